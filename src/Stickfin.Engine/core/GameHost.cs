@@ -1,0 +1,243 @@
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Owns one running game world and steps it frame by frame. The same loop runs in a window or
+/// headless. A frame is: input → starts → physics steps (FixedUpdate, systems, physics routines) →
+/// Update → frame routines → systems → LateUpdate → deferred destroys → scene switches → drawing
+/// (cameras, overlay) → end-of-frame routines → preference saving.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? current;
+
+    private readonly List<IEngineSystem> systems = new();
+    private readonly List<(Exception Error, string Context)> errors = new();
+    private long sequence;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        Options = options ?? new GameHostOptions();
+        current = this;
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Input = new InputManager(Options.Input ?? new SimulatedInput());
+        Render = new RenderPipeline(this) { Backend = Options.Backend ?? new NullRenderBackend() };
+        SceneManager = new SceneManager(this);
+    }
+
+    /// <summary>The host running on this thread; the static façades (Time, Input, Resources…) read it.</summary>
+    public static GameHost? Current => current;
+
+    internal static GameHost Require() => current ?? throw new InvalidOperationException("No GameHost is running on this thread.");
+
+    public GameHostOptions Options { get; }
+    public GameClock Clock { get; }
+    public RoutineScheduler Routines { get; }
+    public ScreenInfo Screen { get; }
+    public InputManager Input { get; }
+    public RenderPipeline Render { get; }
+    public SceneManager SceneManager { get; }
+    public ResourceRegistry Resources { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public event Action? Quitting;
+
+    internal long NextSequence() => ++sequence;
+
+    public void MakeCurrent() => current = this;
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>One whole frame: update, then draw.</summary>
+    public void Step(float realDeltaSeconds = 1f / 60f)
+    {
+        Update(realDeltaSeconds);
+        Draw();
+    }
+
+    /// <summary>Steps frames of equal length.</summary>
+    public void StepFrames(int count, float realDeltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Step(realDeltaSeconds);
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600, float realDeltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(realDeltaSeconds);
+        }
+        return condition();
+    }
+
+    public void Update(float realDeltaSeconds)
+    {
+        current = this;
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.Poll();
+        Lifecycle.RunStarts();
+
+        int steps = Clock.TakeFixedSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                float dt = Clock.FixedDeltaTime;
+                for (int s = 0; s < systems.Count; s++) systems[s].FixedStep(dt);
+                Clock.AdvanceFixed();
+                Routines.ResumeFixed();
+            }
+            finally { Clock.InFixedStep = false; }
+            Lifecycle.RunStarts();
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Routines.ResumeFrame();
+        for (int s = 0; s < systems.Count; s++) systems[s].AfterUpdate();
+        Lifecycle.RunLateUpdate();
+        for (int s = 0; s < systems.Count; s++) systems[s].AfterLateUpdate();
+        Lifecycle.FlushDestroys();
+        SceneManager.ProcessPending();
+        ThrowPendingErrors();
+    }
+
+    public void Draw()
+    {
+        current = this;
+        Render.BuildAndRender();
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+        SavePreferences();
+        ThrowPendingErrors();
+    }
+
+    private static void SavePreferences()
+    {
+        var prefs = Application.PreferencesIfLoaded;
+        if (prefs is not { IsDirty: true }) return;
+        try { prefs.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save preferences: {e.Message}");
+        }
+    }
+
+    /// <summary>Builds a template copy; its components wake once the whole copy exists.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        current = this;
+        Lifecycle.BeginBuild();
+        GameObject root;
+        try
+        {
+            root = new GameObject(this, template.Name, parent);
+            template.Build(root);
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Runs a builder as one batch: objects it creates wake together when it returns.</summary>
+    public void Build(Action build)
+    {
+        current = this;
+        Lifecycle.BeginBuild();
+        try { build(); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    /// <summary>The first active, enabled component of a type, persistent objects first, then scenes in load order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        var found = FindIn<T>(SceneManager.Persistent);
+        if (found is not null) return found;
+        var scenes = SceneManager.Loaded;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            found = FindIn<T>(scenes[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(Scene scene) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var f = FindInTree<T>(roots[i]);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static T? FindInTree<T>(GameObject go) where T : class
+    {
+        if (!go.ActiveInHierarchy) return null;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && list[i].IsActiveAndEnabled) return t;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var f = FindInTree<T>(children[i].GameObject);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Window minimised or focus lost (true), restored (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        IsPaused = paused;
+        current = this;
+        Lifecycle.BroadcastPause(paused);
+    }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Component errors are logged, and kept to be thrown at the end of the frame when asked to.</summary>
+    internal void ReportError(Exception e, string context)
+    {
+        Log.Exception(e, context);
+        if (Options.RethrowErrors) errors.Add((e, context));
+    }
+
+    private void ThrowPendingErrors()
+    {
+        if (errors.Count == 0) return;
+        var list = errors.ToArray();
+        errors.Clear();
+        if (list.Length == 1) throw new InvalidOperationException($"Error in {list[0].Context}: {list[0].Error.Message}", list[0].Error);
+        throw new AggregateException("Errors during the frame.", list.Select(x => x.Error));
+    }
+
+    public void Dispose()
+    {
+        SavePreferences();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Stickfin.Engine;
+
+public sealed class GameHostOptions
+{
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public IInputSource? Input { get; init; }
+    public IRenderBackend? Backend { get; init; }
+    /// <summary>Throw component errors out of the frame instead of logging them (tests want to see them).</summary>
+    public bool RethrowErrors { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace Stickfin.Engine;
+
+public enum BlendMode : byte
+{
+    Alpha = 0,
+    Additive = 1,
+}

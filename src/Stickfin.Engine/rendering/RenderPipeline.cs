@@ -1,0 +1,135 @@
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Builds each frame: every enabled camera in depth order draws the renderers on its layers, sorted
+/// by sorting layer, order and age; then the overlay drawers draw in pixels. The built frame goes to
+/// the backend. Nothing here allocates in a steady frame.
+/// </summary>
+public sealed class RenderPipeline
+{
+    private readonly GameHost host;
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<IOverlayDrawer> overlays = new();
+    private readonly List<Renderer> visible = new();
+    private readonly OverlayPass overlayPass;
+    private bool camerasDirty, overlaysDirty;
+
+    private static readonly Comparison<Camera> byDepth = static (a, b) =>
+    {
+        int d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.sequence.CompareTo(b.sequence);
+    };
+
+    private static readonly Comparison<Renderer> byOrder = static (a, b) =>
+    {
+        int d = a.SortingLayerRank.CompareTo(b.SortingLayerRank);
+        if (d != 0) return d;
+        d = a.SortingOrder.CompareTo(b.SortingOrder);
+        return d != 0 ? d : a.sequence.CompareTo(b.sequence);
+    };
+
+    private static readonly Comparison<IOverlayDrawer> byOverlayOrder = static (a, b) =>
+    {
+        int d = a.OverlayOrder.CompareTo(b.OverlayOrder);
+        return d != 0 ? d : ((Component)a).sequence.CompareTo(((Component)b).sequence);
+    };
+
+    internal RenderPipeline(GameHost host)
+    {
+        this.host = host;
+        overlayPass = new OverlayPass(Frame.Overlay);
+    }
+
+    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+    public FrameData Frame { get; } = new();
+    public int CameraCount => cameras.Count;
+    public int RendererCount => renderers.Count;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+            {
+                if (c.IsMain) return c;
+                if (best is null || c.Depth < best.Depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    internal void OnEnabled(IRenderHook hook)
+    {
+        switch (hook)
+        {
+            case Camera c: cameras.Add(c); camerasDirty = true; break;
+            case Renderer r: renderers.Add(r); break;
+        }
+        if (hook is IOverlayDrawer o) { overlays.Add(o); overlaysDirty = true; }
+    }
+
+    internal void OnDisabled(IRenderHook hook)
+    {
+        switch (hook)
+        {
+            case Camera c: cameras.Remove(c); break;
+            case Renderer r: renderers.Remove(r); break;
+        }
+        if (hook is IOverlayDrawer o) overlays.Remove(o);
+    }
+
+    internal void BuildAndRender()
+    {
+        var frame = Frame;
+        frame.Clear();
+        frame.FrameNumber = host.Clock.FrameCount;
+        frame.ScreenWidth = host.Screen.Width;
+        frame.ScreenHeight = host.Screen.Height;
+        if (camerasDirty) { cameras.Sort(byDepth); camerasDirty = false; }
+
+        for (int ci = 0; ci < cameras.Count; ci++)
+        {
+            var cam = cameras[ci];
+            visible.Clear();
+            int mask = cam.CullingMask;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if ((mask & (1 << (r.GameObject.Layer & 31))) != 0) visible.Add(r);
+            }
+            visible.Sort(byOrder);
+            int first = frame.World.CommandCount;
+            for (int i = 0; i < visible.Count; i++)
+            {
+                var r = visible[i];
+                try { r.Submit(frame.World, cam); }
+                catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
+            }
+            frame.AddPass(new CameraPass
+            {
+                PixelRect = cam.PixelRect,
+                ClearMode = cam.ClearMode,
+                ClearColor = cam.BackgroundColor,
+                ViewProjection = cam.ViewProjection,
+                FirstCommand = first,
+                CommandCount = frame.World.CommandCount - first,
+            });
+        }
+        visible.Clear();
+
+        if (overlaysDirty) { overlays.Sort(byOverlayOrder); overlaysDirty = false; }
+        overlayPass.ScreenWidth = frame.ScreenWidth;
+        overlayPass.ScreenHeight = frame.ScreenHeight;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            try { o.OnOverlay(overlayPass); }
+            catch (Exception e) { host.ReportError(e, $"{o}.OnOverlay"); }
+            if (i < overlays.Count && overlays[i] != o) i--; // it removed itself
+        }
+
+        Backend.Render(frame);
+    }
+}

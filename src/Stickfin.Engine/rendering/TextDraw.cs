@@ -1,0 +1,25 @@
+namespace Stickfin.Engine;
+
+public enum TextAlign : byte { Left, Center, Right }
+public enum TextAnchorY : byte { Top, Middle, Bottom }
+
+/// <summary>
+/// A run of text for the backend to lay out. Layout is in text pixels, y down, from the anchor point;
+/// <see cref="World"/> takes text pixels to the space of the pass (world units or overlay pixels).
+/// </summary>
+public struct TextDraw
+{
+    public string Text;
+    public string Font;
+    public float PixelSize;
+    public Matrix World;
+    public Color Color;
+    public TextAlign Align;
+    public TextAnchorY AnchorY;
+    /// <summary>Wrap width in text pixels; 0 means no wrapping.</summary>
+    public float WrapWidth;
+    public float LineSpacing;
+    public Color OutlineColor;
+    /// <summary>Outline thickness in text pixels; 0 means none.</summary>
+    public float OutlineWidth;
+}

@@ -1,0 +1,7 @@
+namespace Stickfin.Engine;
+
+/// <summary>Something a routine can wait for.</summary>
+public interface IWaitable
+{
+    bool IsDone { get; }
+}
