@@ -46,15 +46,25 @@ public abstract class Component
     internal bool Has(ComponentFlags f) => (flags & f) != 0;
 
     // Lifecycle, in the order the host calls them.
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
@@ -90,16 +100,16 @@ internal readonly struct HookMask
 
     private HookMask(Type t)
     {
-        Update = Overrides(t, nameof(Component.Update));
-        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
-        LateUpdate = Overrides(t, nameof(Component.LateUpdate));
-        Pause = Overrides(t, nameof(Component.OnApplicationPause));
+        Update = Overrides(t, "Update");
+        FixedUpdate = Overrides(t, "FixedUpdate");
+        LateUpdate = Overrides(t, "LateUpdate");
+        Pause = Overrides(t, "OnApplicationPause", typeof(bool));
         Order = ((ExecutionOrderAttribute?)Attribute.GetCustomAttribute(t, typeof(ExecutionOrderAttribute), true))?.Order ?? 0;
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] args)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, args);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 

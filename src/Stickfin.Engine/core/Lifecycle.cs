@@ -152,7 +152,7 @@ internal sealed class Lifecycle(GameHost host)
         {
             var c = pauseListeners[i];
             if (!c.Has(ComponentFlags.EffectivelyEnabled)) continue;
-            try { c.OnApplicationPause(paused); }
+            try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { host.ReportError(e, $"{c}.OnApplicationPause"); }
             if (i >= pauseListeners.Count || pauseListeners[i] != c) i--; // the listener removed itself
         }
@@ -243,14 +243,14 @@ internal sealed class Lifecycle(GameHost host)
         {
             switch (hook)
             {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.Awake: c.CallAwake(); break;
+                case Hook.OnEnable: c.CallOnEnable(); break;
+                case Hook.Start: c.CallStart(); break;
+                case Hook.Update: c.CallUpdate(); break;
+                case Hook.FixedUpdate: c.CallFixedUpdate(); break;
+                case Hook.LateUpdate: c.CallLateUpdate(); break;
+                case Hook.OnDisable: c.CallOnDisable(); break;
+                case Hook.OnDestroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)

@@ -104,7 +104,7 @@ public sealed class RenderPipeline
             for (int i = 0; i < visible.Count; i++)
             {
                 var r = visible[i];
-                try { r.Submit(frame.World, cam); }
+                try { r.SubmitTo(frame.World, cam); }
                 catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
             }
             frame.AddPass(new CameraPass

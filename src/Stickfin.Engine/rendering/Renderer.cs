@@ -17,5 +17,7 @@ public abstract class Renderer : Component, IRenderHook
     public Material? Material { get; set; }
 
     /// <summary>Adds this renderer's quads and text for one camera.</summary>
-    protected internal abstract void Submit(DrawList list, Camera camera);
+    protected abstract void Submit(DrawList list, Camera camera);
+
+    internal void SubmitTo(DrawList list, Camera camera) => Submit(list, camera);
 }

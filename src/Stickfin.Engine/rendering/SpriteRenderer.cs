@@ -14,7 +14,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Size in local units as drawn.</summary>
     public Vector2 DrawnSize => DrawMode == SpriteDrawMode.Sliced ? Size : Sprite?.Size ?? Vector2.Zero;
 
-    protected internal override void Submit(DrawList list, Camera camera)
+    protected override void Submit(DrawList list, Camera camera)
     {
         var sprite = Sprite;
         if (sprite is null || Color.A == 0) return;

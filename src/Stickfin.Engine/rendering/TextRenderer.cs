@@ -16,7 +16,7 @@ public sealed class TextRenderer : Renderer
     /// <summary>Outline thickness in world units.</summary>
     public float OutlineWidth { get; set; }
 
-    protected internal override void Submit(DrawList list, Camera camera)
+    protected override void Submit(DrawList list, Camera camera)
     {
         if (string.IsNullOrEmpty(Text) || Color.A == 0 || FontSize <= 0) return;
         // Rasterise at about the on-screen size so glyphs stay crisp; steps of 2 px keep the atlas small.

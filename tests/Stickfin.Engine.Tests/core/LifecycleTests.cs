@@ -14,14 +14,14 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Tag = "";
         public Action<Recorder>? OnUpdate;
-        protected internal override void Awake() => log.Add($"{Tag}.Awake");
-        protected internal override void OnEnable() => log.Add($"{Tag}.OnEnable");
-        protected internal override void Start() => log.Add($"{Tag}.Start");
-        protected internal override void FixedUpdate() => log.Add($"{Tag}.FixedUpdate");
-        protected internal override void Update() { log.Add($"{Tag}.Update"); OnUpdate?.Invoke(this); }
-        protected internal override void LateUpdate() => log.Add($"{Tag}.LateUpdate");
-        protected internal override void OnDisable() => log.Add($"{Tag}.OnDisable");
-        protected internal override void OnDestroy() => log.Add($"{Tag}.OnDestroy");
+        protected override void Awake() => log.Add($"{Tag}.Awake");
+        protected override void OnEnable() => log.Add($"{Tag}.OnEnable");
+        protected override void Start() => log.Add($"{Tag}.Start");
+        protected override void FixedUpdate() => log.Add($"{Tag}.FixedUpdate");
+        protected override void Update() { log.Add($"{Tag}.Update"); OnUpdate?.Invoke(this); }
+        protected override void LateUpdate() => log.Add($"{Tag}.LateUpdate");
+        protected override void OnDisable() => log.Add($"{Tag}.OnDisable");
+        protected override void OnDestroy() => log.Add($"{Tag}.OnDestroy");
     }
 
     private Recorder Make(string tag, Transform? parent = null, bool build = false)
@@ -157,8 +157,8 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["early", "late"], log);
     }
 
-    [ExecutionOrder(10)] private sealed class Late : Component { protected internal override void Update() => log.Add("late"); }
-    [ExecutionOrder(-10)] private sealed class Early : Component { protected internal override void Update() => log.Add("early"); }
+    [ExecutionOrder(10)] private sealed class Late : Component { protected override void Update() => log.Add("late"); }
+    [ExecutionOrder(-10)] private sealed class Early : Component { protected override void Update() => log.Add("early"); }
 
     [Fact]
     public void Find_first_skips_inactive_and_disabled()

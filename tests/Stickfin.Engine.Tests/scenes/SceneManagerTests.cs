@@ -10,7 +10,7 @@ public sealed class SceneManagerTests : IDisposable
     private sealed class Marker : Component
     {
         public int Destroyed;
-        protected internal override void OnDestroy() => Destroyed++;
+        protected override void OnDestroy() => Destroyed++;
     }
 
     private void Register(string name) =>
@@ -80,7 +80,7 @@ public sealed class SceneManagerTests : IDisposable
     private sealed class Asker : Component
     {
         public AsyncOperation? Op;
-        protected internal override void Update() => Op ??= Host.SceneManager.LoadSceneAsync("Dialog");
+        protected override void Update() => Op ??= Host.SceneManager.LoadSceneAsync("Dialog");
     }
 
     [Fact]
@@ -136,6 +136,6 @@ public sealed class SceneManagerTests : IDisposable
     private sealed class ChildCounter : Component
     {
         public Action<int> Report = _ => { };
-        protected internal override void Awake() => Report(Transform.ChildCount);
+        protected override void Awake() => Report(Transform.ChildCount);
     }
 }

@@ -11,7 +11,7 @@ public sealed class FixedStepTests : IDisposable
     {
         public int Steps;
         public float LastDelta;
-        protected internal override void FixedUpdate() { Steps++; LastDelta = Engine.Time.DeltaTime; }
+        protected override void FixedUpdate() { Steps++; LastDelta = Engine.Time.DeltaTime; }
     }
 
     [Theory]
