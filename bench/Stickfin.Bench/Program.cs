@@ -1,1 +1,26 @@
-namespace Stickfin.Bench; public static class Program { public static int Main(string[] args) => 0; }
+using System.Diagnostics;
+
+namespace Stickfin.Bench;
+
+/// <summary>Benchmarks run on demand: dotnet run -c Release --project bench/Stickfin.Bench [name]</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var all = new Dictionary<string, Func<BenchResult>>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["frame-loop"] = FrameLoopBench.Run,
+        };
+        var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+        foreach (var name in chosen)
+        {
+            if (!all.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: {string.Join(", ", all.Keys)}");
+                return 2;
+            }
+            Console.WriteLine(run());
+        }
+        return 0;
+    }
+}

@@ -1,1 +1,71 @@
-namespace Stickfin; public static class Program { public static int Main(string[] args) => 0; }
+using Stickfin.Engine;
+using Stickfin.Presentation;
+
+namespace Stickfin;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args);
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine(options.Error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        try
+        {
+            Log.OpenFile(Path.Combine(Application.PersistentDataPath, "stickfin.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Log file unavailable ({e.Message}); logging to the console only.");
+        }
+
+        try
+        {
+            Log.Info($"Stickfin {Application.Version} on {Application.Platform}");
+            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Unhandled error");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = StickfinApp.CreateHost();
+        StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        for (int i = 0; i < options.Frames && !host.QuitRequested; i++) host.Step(1f / 60f);
+        Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
+        return 0;
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
+        using var host = StickfinApp.CreateHost();
+        using var window = new WindowRunner(host)
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        host.Input.Source = window.Input;
+        host.Render.Backend = window.Backend;
+        StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        window.Run();
+        return 0;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Stickfin.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var o = LaunchOptions.Parse(["--frames", "120", "--screenshot", "/tmp/a.png", "--scene", "Gacha"]);
+        Assert.Null(o.Error);
+        Assert.Equal((120, "/tmp/a.png", "Gacha", false), (o.Frames, o.ScreenshotPath, o.Scene, o.Headless));
+        Assert.True(LaunchOptions.Parse(["--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--scene")]
+    [InlineData("--bogus")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
+    public void Rejects_what_it_cannot_honour(params string[] args)
+    {
+        Assert.NotNull(LaunchOptions.Parse(args).Error);
+    }
+}
