@@ -12,6 +12,7 @@ internal sealed class Routine
 
     public WaitKind Kind;
     public long YieldFrame;
+    public long YieldFixedStep;
     public int Remaining;
     public double Target;
     public object? WaitTarget;

@@ -82,6 +82,7 @@ public sealed class RoutineScheduler
         var clock = host.Clock;
         r.Kind = w.Kind;
         r.YieldFrame = clock.FrameCount;
+        r.YieldFixedStep = clock.FixedStepCount;
         r.WaitTarget = w.Target;
         r.WaitGeneration = w.Count;
         switch (w.Kind)
@@ -144,10 +145,12 @@ public sealed class RoutineScheduler
     /// <summary>Physics waits: runs after each physics step.</summary>
     internal void ResumeFixed()
     {
+        long step = host.Clock.FixedStepCount;
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r is null || !r.Alive || r.Kind != WaitKind.FixedSteps) continue;
+            // A wait begun during this very pass counts from the next step.
+            if (r is null || !r.Alive || r.Kind != WaitKind.FixedSteps || r.YieldFixedStep == step) continue;
             if (--r.Remaining <= 0) Step(r);
         }
         Compact();

@@ -65,6 +65,34 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Consecutive_fixed_step_waits_take_one_step_each()
+    {
+        var steps = new List<long>();
+        IEnumerator<Wait> Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return Wait.FixedStep;
+                steps.Add(host.Clock.FixedStepCount);
+            }
+        }
+        owner.StartRoutine(Body());
+        host.Step(0.1f); // five physics steps in one frame
+        Assert.Equal([1, 2, 3], steps);
+    }
+
+    [Fact]
+    public void A_fixed_wait_started_while_physics_waits_resume_counts_from_the_next_step()
+    {
+        long innerResumed = 0;
+        IEnumerator<Wait> Inner() { yield return Wait.FixedStep; innerResumed = host.Clock.FixedStepCount; }
+        IEnumerator<Wait> Outer() { yield return Wait.FixedStep; owner.StartRoutine(Inner()); }
+        owner.StartRoutine(Outer());
+        host.Step(0.1f);
+        Assert.Equal(2, innerResumed);
+    }
+
+    [Fact]
     public void End_of_frame_wait_resumes_after_drawing_the_same_frame()
     {
         host.Update(1 / 60f);
