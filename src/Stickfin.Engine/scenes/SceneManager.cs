@@ -93,10 +93,15 @@ public sealed class SceneManager
         if (pending.Count == 0) return;
         long frame = host.Clock.FrameCount;
         ready.Clear();
+        // A plain loop: a lambda capturing the frame would allocate on every call, even with nothing due.
+        int kept = 0;
         for (int i = 0; i < pending.Count; i++)
+        {
             if (pending[i].Frame < frame) ready.Add(pending[i]);
+            else pending[kept++] = pending[i];
+        }
         if (ready.Count == 0) return;
-        pending.RemoveAll(p => p.Frame < frame);
+        pending.RemoveRange(kept, pending.Count - kept);
         foreach (var p in ready)
         {
             if (p.Load) PerformAdditive(p);
