@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.Serialization;
 using System.Text.Json.Serialization;
@@ -919,5 +918,5 @@ public struct InfiniteFloat : IEquatable<InfiniteFloat>, IComparable<InfiniteFlo
         return powers;
     }
 
-    private static void Warn(string message) => Trace.TraceWarning(message);
+    private static void Warn(string message) => Stickfin.Engine.Log.Warning(message);
 }
