@@ -20,10 +20,4 @@ public sealed class AllocationProbe(int frames)
         if (to <= from) { Console.WriteLine("allocations: run too short to measure"); return; }
         Console.WriteLine($"allocated {endBytes - startBytes} bytes over frames {from}..{to} ({(endBytes - startBytes) / (double)(to - from):F1} per frame)");
     }
-
-    public sealed class Hook : Component
-    {
-        public AllocationProbe? Probe { get; set; }
-        protected override void Update() => Probe?.OnFrame();
-    }
 }

@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
     {
         int frames = 30, throwAt = 0, width = 540, height = 960;
         string? screenshot = null;
-        bool headless = false, alloc = false;
+        bool headless = false, alloc = false, logInput = false;
         var language = SystemLanguage.Japanese;
         for (int i = 0; i < args.Length; i++)
         {
@@ -39,6 +39,7 @@ public static class Program
                 case "--headless": headless = true; break;
                 case "--throw-at": throwAt = int.Parse(Next()); break;
                 case "--alloc": alloc = true; break;
+                case "--log-input": logInput = true; break;
                 default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
             }
         }
@@ -47,19 +48,22 @@ public static class Program
         using var host = new GameHost(new GameHostOptions { RethrowErrors = true });
         SmokeScene.Build(host);
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
+        if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());
         var probe = alloc ? new AllocationProbe(frames) : null;
-        if (probe is not null) host.Build(() => new GameObject("Probe").AddComponent<AllocationProbe.Hook>().Probe = probe);
+        if (probe is not null) host.Build(() => new GameObject("Probe").AddComponent<AllocationProbeHook>().Probe = probe);
 
         if (headless) return RunHeadless(host, frames, probe);
 
+        var processStart = Process.GetCurrentProcess().StartTime;
+        var runnerMade = DateTime.Now;
         using var runner = new WindowRunner(host, new WindowRunnerOptions
         {
             WindowWidth = width, WindowHeight = height, StopAfterFrames = frames, ScreenshotPath = screenshot,
         });
         runner.Run();
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Console.WriteLine($"frames drawn: {runner.FramesDrawn}, game view {host.Screen.Width}x{host.Screen.Height}");
-        Console.WriteLine($"first frame presented {runner.TimeToFirstFrame?.TotalMilliseconds:F0} ms after the runner was made; process ran {sinceStart.TotalMilliseconds:F0} ms");
+        if (runner.TimeToFirstFrame is { } first)
+            Console.WriteLine($"first frame presented {(runnerMade - processStart + first).TotalMilliseconds:F0} ms after the process started ({first.TotalMilliseconds:F0} ms after the window runner was made)");
         Console.WriteLine($"fonts: {string.Join(" → ", FontLibrary.Shared.DefaultChain)}");
         if (runner.Backend is { } b) Console.WriteLine($"draw calls in the last frame: {b.DrawCalls}, textures uploaded: {b.TexturesUploaded}");
         if (runner.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");

@@ -80,6 +80,14 @@ public static class SmokeScene
             pip.ViewportRect = new Rect(0.62f, 0.74f, 0.34f, 0.18f);
             pip.BackgroundColor = new Color(30, 40, 70);
 
+            // Reaches past the left edge of the game view: it must be cut there, not draw into the bar.
+            var edge = new GameObject("Edge Camera").AddComponent<Camera>();
+            edge.Transform.Position = new Vector3(-1.5f, 2.5f, 0);
+            edge.OrthographicSize = 1.2f;
+            edge.Depth = 2;
+            edge.ViewportRect = new Rect(-0.1f, 0.03f, 0.3f, 0.12f);
+            edge.BackgroundColor = new Color(90, 30, 60);
+
             new GameObject("Overlay").AddComponent<SmokeOverlay>();
         });
     }

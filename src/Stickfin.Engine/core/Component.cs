@@ -93,13 +93,13 @@ internal readonly struct HookMask
         Update = Overrides(t, nameof(Component.Update));
         FixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
         LateUpdate = Overrides(t, nameof(Component.LateUpdate));
-        Pause = Overrides(t, nameof(Component.OnApplicationPause));
+        Pause = Overrides(t, nameof(Component.OnApplicationPause), typeof(bool));
         Order = ((ExecutionOrderAttribute?)Attribute.GetCustomAttribute(t, typeof(ExecutionOrderAttribute), true))?.Order ?? 0;
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 

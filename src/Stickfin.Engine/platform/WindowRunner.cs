@@ -20,7 +20,8 @@ public sealed class WindowRunner : Game
     private readonly int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
-    private Point windowedSize;
+    private Point windowedSize, windowedPosition;
+    private bool fullScreen;
     private bool fullScreenToggleRequested;
     private int targetFrameRate;
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
@@ -38,8 +39,6 @@ public sealed class WindowRunner : Game
             PreferredBackBufferHeight = windowedSize.Y,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
-            HardwareModeSwitch = false, // full screen as a borderless desktop-sized window
-            IsFullScreen = this.options.StartFullScreen,
         };
         Window.Title = this.options.Title;
         Window.AllowUserResizing = true;
@@ -67,8 +66,8 @@ public sealed class WindowRunner : Game
         Window.ClientSizeChanged += (_, _) => SyncGameView();
         Activated += (_, _) => SetFocused(true);
         Deactivated += (_, _) => SetFocused(false);
-        host.Screen.FullScreen = graphics.IsFullScreen;
         SyncGameView();
+        if (options.StartFullScreen) SetFullScreen(true);
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -143,21 +142,35 @@ public sealed class WindowRunner : Game
         host.Screen.Resize(view.Width, view.Height);
     }
 
-    private void ToggleFullScreen()
+    /// <summary>
+    /// Full screen is a borderless window covering the display. Done by hand rather than by the
+    /// platform's desktop full-screen mode, which needs a window manager's help to resize the window.
+    /// </summary>
+    private void ToggleFullScreen() => SetFullScreen(!fullScreen);
+
+    private void SetFullScreen(bool on)
     {
-        if (!graphics.IsFullScreen)
+        if (on == fullScreen) return;
+        if (on)
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            graphics.IsFullScreen = true;
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
         }
         else
         {
-            graphics.IsFullScreen = false;
+            Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = windowedSize.X;
             graphics.PreferredBackBufferHeight = windowedSize.Y;
         }
         graphics.ApplyChanges();
-        host.Screen.FullScreen = graphics.IsFullScreen;
+        if (!on) Window.Position = windowedPosition;
+        fullScreen = on;
+        host.Screen.FullScreen = on;
         SyncGameView();
     }
 

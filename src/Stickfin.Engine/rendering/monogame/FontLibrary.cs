@@ -25,11 +25,12 @@ public sealed class FontLibrary : IDisposable
     private readonly List<LayoutKey> evictions = new();
     private readonly StringBuilder scratch = new(64);
     private SystemLanguage language;
-    private long frame;
+    private long lastSweep = -1;
     private bool reportedNoCjk, reportedNoFont;
 
     private const int Regular = 0, Bold = 1;
     private const int LayoutCacheSoftLimit = 1024;
+    private const int LayoutCacheHardLimit = 8192;
     private const int LayoutMaxIdleFrames = 120;
 
     public FontLibrary() : this(SystemFonts.Latin, SystemFonts.Cjk) { }
@@ -87,18 +88,6 @@ public sealed class FontLibrary : IDisposable
     private static float BlockHeight(int lines, float lineHeight, float lineSpacing) =>
         lines == 0 ? 0 : (lines - 1) * lineHeight * (lineSpacing > 0 ? lineSpacing : 1) + lineHeight;
 
-    /// <summary>Lets the layout cache forget texts not drawn or measured for a while.</summary>
-    internal void BeginFrame()
-    {
-        frame++;
-        if (layouts.Count <= LayoutCacheSoftLimit) return;
-        evictions.Clear();
-        foreach (var kv in layouts)
-            if (frame - kv.Value.LastUsed > LayoutMaxIdleFrames) evictions.Add(kv.Key);
-        foreach (var k in evictions) layouts.Remove(k);
-        evictions.Clear();
-    }
-
     /// <summary>
     /// Lays out and draws one text run into the renderer, in text pixels (y down) around the anchor
     /// point: each line aligned on x = 0, the block placed by its vertical anchor. Outlines are copies
@@ -146,16 +135,30 @@ public sealed class FontLibrary : IDisposable
     private TextLayout GetLayout(string text, int fontIndex, DynamicSpriteFont font, float pixelSize, float wrapWidth)
     {
         var key = new LayoutKey(text, fontIndex, pixelSize, wrapWidth > 0 ? wrapWidth : 0);
+        long now = GameHost.Current?.Clock.FrameCount ?? 0;
         if (layouts.TryGetValue(key, out var cached))
         {
-            cached.LastUsed = frame;
+            cached.LastUsed = now;
             return cached.Layout;
         }
+        if (layouts.Count >= LayoutCacheSoftLimit && now != lastSweep) Sweep(now);
+        if (layouts.Count >= LayoutCacheHardLimit) layouts.Clear();
         var layout = new TextLayout();
         var measure = new FontMeasure(font, scratch);
         layout.Build(text, key.WrapWidth, ref measure);
-        layouts[key] = new CachedLayout { Layout = layout, LastUsed = frame };
+        layouts[key] = new CachedLayout { Layout = layout, LastUsed = now };
         return layout;
+    }
+
+    /// <summary>Forgets layouts of texts neither drawn nor measured for a while (changing texts leave many behind).</summary>
+    private void Sweep(long now)
+    {
+        lastSweep = now;
+        evictions.Clear();
+        foreach (var kv in layouts)
+            if (now - kv.Value.LastUsed > LayoutMaxIdleFrames) evictions.Add(kv.Key);
+        foreach (var k in evictions) layouts.Remove(k);
+        evictions.Clear();
     }
 
     private DynamicSpriteFont? GetFont(string name, float pixelSize, out int index)

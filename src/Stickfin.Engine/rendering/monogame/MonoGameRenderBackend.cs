@@ -60,7 +60,6 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var gd = Device;
         DrawCalls = 0;
-        Fonts.BeginFrame();
 
         var pp = gd.PresentationParameters;
         var backBuffer = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);

@@ -26,7 +26,7 @@ internal static class SystemFonts
     {
         string dejavu = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
         foreach (var dir in latinDirs) yield return new FontFile(Path.Combine(dir, dejavu));
-        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        var windows = WindowsFonts;
         if (windows.Length > 0)
         {
             yield return new FontFile(Path.Combine(windows, bold ? "segoeuib.ttf" : "segoeui.ttf"));
@@ -50,7 +50,7 @@ internal static class SystemFonts
             yield return new FontFile(Path.Combine(dir, Noto + "-Regular.ttc"), notoFace);
         }
 
-        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        var windows = WindowsFonts;
         string[] windowsNames = region switch
         {
             SystemLanguage.ChineseSimplified => ["msyh.ttc", "simsun.ttc", "msjh.ttc", "msgothic.ttc"],
@@ -67,6 +67,8 @@ internal static class SystemFonts
         string lang = region switch { SystemLanguage.ChineseSimplified => "zh-cn", SystemLanguage.ChineseTraditional => "zh-tw", _ => "ja" };
         foreach (var f in FontConfig.ForLanguage(lang)) yield return f;
     }
+
+    private static string WindowsFonts => OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.Fonts) : "";
 
     public static SystemLanguage RegionOf(SystemLanguage language) => language switch
     {
@@ -90,15 +92,26 @@ internal static class SystemFonts
             return output is null ? null : Parse(output.Trim());
         }
 
-        public static IEnumerable<FontFile> ForLanguage(string lang)
+        private static readonly Dictionary<string, List<FontFile>> byLanguage = new();
+
+        /// <summary>Fonts covering a language, fontconfig's own choice first; asked once per language.</summary>
+        public static IReadOnlyList<FontFile> ForLanguage(string lang)
         {
-            // fc-match never fails (it falls back to any font), so only trust it for a font fc-list names.
-            var listed = Run("fc-list", "-f", "%{file}#%{index}\n", ":lang=" + lang);
-            if (string.IsNullOrWhiteSpace(listed)) yield break;
-            var fonts = listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                .Select(Parse).OfType<FontFile>().Distinct().OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Face).ToList();
-            if (Match(":lang=" + lang) is { } best && fonts.Contains(best)) yield return best;
-            foreach (var f in fonts) yield return f;
+            lock (byLanguage)
+            {
+                if (byLanguage.TryGetValue(lang, out var known)) return known;
+                var fonts = new List<FontFile>();
+                var listed = Run("fc-list", "-f", "%{file}#%{index}\n", ":lang=" + lang);
+                if (!string.IsNullOrWhiteSpace(listed))
+                {
+                    fonts.AddRange(listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                        .Select(Parse).OfType<FontFile>().Distinct().OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Face));
+                    // fc-match never fails (it falls back to any font), so only trust it for a font fc-list names.
+                    if (Match(":lang=" + lang) is { } best && fonts.Remove(best)) fonts.Insert(0, best);
+                }
+                byLanguage[lang] = fonts;
+                return fonts;
+            }
         }
 
         private static FontFile? Parse(string entry)
