@@ -57,15 +57,18 @@ public static class Program
     private static int RunWindowed(LaunchOptions options)
     {
         using var host = StickfinApp.CreateHost();
-        using var window = new WindowRunner(host)
+        using var window = new WindowRunner(host, new WindowRunnerOptions
         {
-            MaxFrames = options.Frames,
+            StopAfterFrames = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
-        };
-        host.Input.Source = window.Input;
-        host.Render.Backend = window.Backend;
+        });
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
         window.Run();
+        if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
+        {
+            Log.Error($"No screenshot was written to {options.ScreenshotPath}.");
+            return 1;
+        }
         return 0;
     }
 }

@@ -19,6 +19,8 @@ public sealed class DrawList
     public int VertexCount => vertexCount;
     public int CommandCount => commandCount;
     public int QuadCount => vertexCount / 4;
+    /// <summary>The backing array, for backends that hand vertex ranges to the device without copying.</summary>
+    internal VertexPositionColorTexture[] VertexArray => vertices;
 
     public void Clear()
     {

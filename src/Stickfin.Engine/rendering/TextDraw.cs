@@ -18,6 +18,7 @@ public struct TextDraw
     public TextAnchorY AnchorY;
     /// <summary>Wrap width in text pixels; 0 means no wrapping.</summary>
     public float WrapWidth;
+    /// <summary>Multiplies the advance from one line to the next; 0 means 1 (the font's line height).</summary>
     public float LineSpacing;
     public Color OutlineColor;
     /// <summary>Outline thickness in text pixels; 0 means none.</summary>

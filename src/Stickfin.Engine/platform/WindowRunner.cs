@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Runs a <see cref="GameHost"/> in a resizable desktop window: fixed-step frames at the host's target
+/// frame rate, the game view letterboxed to the host's configured size, F11 for borderless full
+/// screen, pause while minimised or unfocused. Exceptions from the game leave <see cref="Game.Run()"/>.
+/// </summary>
+public sealed class WindowRunner : Game
+{
+    // The first frames after the window opens are drawn at the platform's default back-buffer size.
+    private const int FirstCapturableFrame = 4;
+
+    private readonly GameHost host;
+    private readonly WindowRunnerOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly int gameWidth, gameHeight;
+    private MonoGameRenderBackend? backend;
+    private MonoGameInputSource? input;
+    private Point windowedSize, windowedPosition;
+    private bool fullScreen;
+    private bool fullScreenToggleRequested;
+    private int targetFrameRate;
+    private readonly long startTimestamp = Stopwatch.GetTimestamp();
+
+    public WindowRunner(GameHost host, WindowRunnerOptions? options = null)
+    {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        this.options = options ?? new WindowRunnerOptions();
+        gameWidth = host.Options.ScreenWidth;
+        gameHeight = host.Options.ScreenHeight;
+        windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        Window.Title = this.options.Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        ApplyFrameRate();
+    }
+
+    public GameHost Host => host;
+    public MonoGameRenderBackend? Backend => backend;
+    public MonoGameInputSource? InputSource => input;
+    public int FramesDrawn { get; private set; }
+    /// <summary>From constructing the runner to the end of the first presented frame.</summary>
+    public TimeSpan? TimeToFirstFrame { get; private set; }
+    public string? ScreenshotWritten { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts);
+        input = new MonoGameInputSource(Window) { Active = IsActive };
+        host.Render.Backend = backend;
+        host.Input.Source = input;
+        Window.KeyDown += OnKeyDown;
+        Window.ClientSizeChanged += (_, _) => SyncGameView();
+        Activated += (_, _) => SetFocused(true);
+        Deactivated += (_, _) => SetFocused(false);
+        SyncGameView();
+        if (options.StartFullScreen) SetFullScreen(true);
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        // Switching modes inside the window's event pump is unsafe; do it at the next update.
+        if (e.Key == Keys.F11) fullScreenToggleRequested = true;
+    }
+
+    private void SetFocused(bool focused)
+    {
+        if (input is not null)
+        {
+            input.Active = focused;
+            if (!focused) input.ReleaseAll();
+        }
+        host.SetPaused(!focused);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (fullScreenToggleRequested) { fullScreenToggleRequested = false; ToggleFullScreen(); }
+        SyncGameView();
+        ApplyFrameRate();
+        if (Frozen) return;
+        host.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (host.QuitRequested) Exit();
+    }
+
+    /// <summary>Paused without running in the background: the game does not step, as an app in the background would not.</summary>
+    private bool Frozen => host.IsPaused && !options.RunInBackground;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (Frozen)
+        {
+            // Show the last frame again (the window may need repainting) without stepping the game.
+            backend?.Render(host.Render.Frame);
+            base.Draw(gameTime);
+            return;
+        }
+        host.Draw();
+        FramesDrawn++;
+        bool last = options.StopAfterFrames > 0 && FramesDrawn >= Math.Max(options.StopAfterFrames, options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
+        if (last && options.ScreenshotPath is { } path) WriteScreenshot(path);
+        base.Draw(gameTime);
+        if (last || host.QuitRequested) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        TimeToFirstFrame ??= Stopwatch.GetElapsedTime(startTimestamp);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = host.Clock.TargetFrameRate;
+        if (fps == targetFrameRate) return;
+        targetFrameRate = fps;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / (fps > 0 ? fps : 60));
+    }
+
+    /// <summary>Fits the game view into the current back buffer and tells the host, renderer and input.</summary>
+    private void SyncGameView()
+    {
+        if (backend is null || input is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, gameWidth, gameHeight);
+        if (view.IsEmpty) return; // minimised: keep the last size
+        backend.GameView = view;
+        input.GameView = view;
+        host.Screen.Resize(view.Width, view.Height);
+    }
+
+    /// <summary>
+    /// Full screen is a borderless window covering the display. Done by hand rather than by the
+    /// platform's desktop full-screen mode, which needs a window manager's help to resize the window.
+    /// </summary>
+    private void ToggleFullScreen() => SetFullScreen(!fullScreen);
+
+    private void SetFullScreen(bool on)
+    {
+        if (on == fullScreen) return;
+        if (on)
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.ApplyChanges();
+        if (!on) Window.Position = windowedPosition;
+        fullScreen = on;
+        host.Screen.FullScreen = on;
+        SyncGameView();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var gd = GraphicsDevice;
+        var pp = gd.PresentationParameters;
+        var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        gd.GetBackBufferData(pixels);
+        using var image = new Texture2D(gd, pp.BackBufferWidth, pp.BackBufferHeight);
+        image.SetData(pixels);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using (var file = File.Create(full)) image.SaveAsPng(file, image.Width, image.Height);
+        ScreenshotWritten = full;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Window.KeyDown -= OnKeyDown;
+            input?.Dispose();
+            backend?.Dispose();
+            if (host.Render.Backend == backend) host.Render.Backend = new NullRenderBackend();
+            if (host.Input.Source == input) host.Input.Source = new SimulatedInput();
+        }
+        base.Dispose(disposing);
+    }
+}

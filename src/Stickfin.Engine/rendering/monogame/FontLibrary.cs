@@ -1,0 +1,276 @@
+using System.Text;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Fonts by name for drawing and measuring text. "default" and "bold" exist; any other name draws as
+/// "default". Each is a fallback chain: a Latin font, then a CJK font whose face follows
+/// <see cref="Language"/> (Han characters take regional shapes). Fonts load on first use; a missing CJK
+/// font is reported once and the text renders with what there is. Measuring needs no graphics device.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private static FontLibrary? shared;
+
+    private readonly Func<bool, IEnumerable<FontFile>> latinSource;
+    private readonly Func<SystemLanguage, bool, IEnumerable<FontFile>> cjkSource;
+    private readonly Dictionary<FontFile, byte[]?> fileCache = new();
+    private readonly FontSystem?[] systems = new FontSystem?[2];
+    private readonly bool[] loaded = new bool[2];
+    private readonly bool[] cjkLoaded = new bool[2];
+    private readonly List<string>[] chains = [new(), new()];
+    private readonly Dictionary<LayoutKey, CachedLayout> layouts = new();
+    private readonly List<LayoutKey> evictions = new();
+    private readonly StringBuilder scratch = new(64);
+    private SystemLanguage language;
+    private long lastSweep = -1;
+    private bool reportedNoCjk, reportedNoFont;
+
+    private const int Regular = 0, Bold = 1;
+    private const int LayoutCacheSoftLimit = 1024;
+    private const int LayoutCacheHardLimit = 8192;
+    private const int LayoutMaxIdleFrames = 120;
+
+    public FontLibrary() : this(SystemFonts.Latin, SystemFonts.Cjk) { }
+
+    internal FontLibrary(Func<bool, IEnumerable<FontFile>> latin, Func<SystemLanguage, bool, IEnumerable<FontFile>> cjk)
+    {
+        latinSource = latin;
+        cjkSource = cjk;
+        language = SystemFonts.RegionOf(Application.SystemLanguage);
+    }
+
+    /// <summary>The process-wide library the window backend and UI layout share.</summary>
+    public static FontLibrary Shared => shared ??= new FontLibrary();
+
+    /// <summary>
+    /// Which regional CJK face to prefer: Japanese, ChineseSimplified or ChineseTraditional (Chinese
+    /// counts as Simplified, anything else as Japanese). Changing it reloads the fonts.
+    /// </summary>
+    public SystemLanguage Language
+    {
+        get => language;
+        set
+        {
+            var region = SystemFonts.RegionOf(value);
+            if (region == language) return;
+            language = region;
+            Unload();
+        }
+    }
+
+    /// <summary>Whether the CJK font of the "default" chain was found (loads the fonts if needed).</summary>
+    public bool HasCjkFont { get { Load(Regular); return cjkLoaded[Regular]; } }
+
+    /// <summary>The fonts in the "default" chain, for diagnostics.</summary>
+    public IReadOnlyList<string> DefaultChain { get { Load(Regular); return chains[Regular]; } }
+
+    /// <summary>
+    /// Size in pixels of text laid out as it would be drawn: the widest line by the line count
+    /// (wrapped at <paramref name="wrapWidth"/> when above 0). <paramref name="lineSpacing"/> multiplies
+    /// the line advance; 0 means 1.
+    /// </summary>
+    public Vector2 Measure(string text, string font = "default", float pixelSize = 32, float wrapWidth = 0, float lineSpacing = 0)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0) return Vector2.Zero;
+        var f = GetFont(font, pixelSize, out int index);
+        if (f is null) return Vector2.Zero;
+        var layout = GetLayout(text, index, f, pixelSize, wrapWidth);
+        return new Vector2(layout.Width, BlockHeight(layout.Count, f.LineHeight, lineSpacing));
+    }
+
+    /// <summary>Height of one line at the given size.</summary>
+    public float LineHeight(string font, float pixelSize) =>
+        pixelSize > 0 && GetFont(font, pixelSize, out _) is { } f ? f.LineHeight : 0;
+
+    private static float BlockHeight(int lines, float lineHeight, float lineSpacing) =>
+        lines == 0 ? 0 : (lines - 1) * lineHeight * (lineSpacing > 0 ? lineSpacing : 1) + lineHeight;
+
+    /// <summary>
+    /// Lays out and draws one text run into the renderer, in text pixels (y down) around the anchor
+    /// point: each line aligned on x = 0, the block placed by its vertical anchor. Outlines are copies
+    /// of the text drawn around the fill in the outline colour.
+    /// </summary>
+    internal void Draw(IFontStashRenderer2 renderer, in TextDraw td)
+    {
+        if (string.IsNullOrEmpty(td.Text) || td.PixelSize <= 0 || td.Color.A == 0) return;
+        var font = GetFont(td.Font, td.PixelSize, out int index);
+        if (font is null) return;
+        var layout = GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
+        float lineHeight = font.LineHeight;
+        float advance = lineHeight * (td.LineSpacing > 0 ? td.LineSpacing : 1);
+        float height = BlockHeight(layout.Count, lineHeight, td.LineSpacing);
+        float top = td.AnchorY switch { TextAnchorY.Middle => -height * 0.5f, TextAnchorY.Bottom => -height, _ => 0 };
+
+        if (td.OutlineWidth > 0 && td.OutlineColor.A > 0)
+        {
+            var outline = DrawList.Premultiply(td.OutlineColor);
+            float r = td.OutlineWidth;
+            int steps = r <= 1.5f ? 8 : 16;
+            for (int s = 0; s < steps; s++)
+            {
+                float a = MathF.Tau * s / steps;
+                DrawLines(renderer, font, layout, td, top, advance, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), outline);
+            }
+        }
+        DrawLines(renderer, font, layout, td, top, advance, Vector2.Zero, DrawList.Premultiply(td.Color));
+    }
+
+    private static void DrawLines(IFontStashRenderer2 renderer, DynamicSpriteFont font, TextLayout layout, in TextDraw td,
+        float top, float advance, Vector2 offset, Color color)
+    {
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float x = td.Align switch { TextAlign.Center => -line.Width * 0.5f, TextAlign.Right => -line.Width, _ => 0 };
+            var at = new Vector2(x + offset.X, top + i * advance + offset.Y);
+            font.DrawText(renderer, new StringSegment(td.Text, line.Start, line.Length), at, color);
+        }
+    }
+
+    private TextLayout GetLayout(string text, int fontIndex, DynamicSpriteFont font, float pixelSize, float wrapWidth)
+    {
+        var key = new LayoutKey(text, fontIndex, pixelSize, wrapWidth > 0 ? wrapWidth : 0);
+        long now = GameHost.Current?.Clock.FrameCount ?? 0;
+        if (layouts.TryGetValue(key, out var cached))
+        {
+            cached.LastUsed = now;
+            return cached.Layout;
+        }
+        if (layouts.Count >= LayoutCacheSoftLimit && now != lastSweep) Sweep(now);
+        if (layouts.Count >= LayoutCacheHardLimit) layouts.Clear();
+        var layout = new TextLayout();
+        var measure = new FontMeasure(font, scratch);
+        layout.Build(text, key.WrapWidth, ref measure);
+        layouts[key] = new CachedLayout { Layout = layout, LastUsed = now };
+        return layout;
+    }
+
+    /// <summary>Forgets layouts of texts neither drawn nor measured for a while (changing texts leave many behind).</summary>
+    private void Sweep(long now)
+    {
+        lastSweep = now;
+        evictions.Clear();
+        foreach (var kv in layouts)
+            if (now - kv.Value.LastUsed > LayoutMaxIdleFrames) evictions.Add(kv.Key);
+        foreach (var k in evictions) layouts.Remove(k);
+        evictions.Clear();
+    }
+
+    private DynamicSpriteFont? GetFont(string name, float pixelSize, out int index)
+    {
+        index = name == "bold" ? Bold : Regular;
+        var system = Load(index);
+        return system?.GetFont(pixelSize);
+    }
+
+    private FontSystem? Load(int index)
+    {
+        if (loaded[index]) return systems[index];
+        loaded[index] = true;
+        bool bold = index == Bold;
+        var chain = chains[index];
+        chain.Clear();
+
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
+        bool cjk = AddFirst(system, cjkSource(language, bold), chain) || (bold && AddFirst(system, cjkSource(language, false), chain));
+        cjkLoaded[index] = cjk;
+
+        if (!cjk && !reportedNoCjk)
+        {
+            reportedNoCjk = true;
+            Log.Warning("No CJK font found (install e.g. fonts-noto-cjk or fonts-droid-fallback); Japanese and Chinese text will not show.");
+        }
+        if (!latin && !cjk)
+        {
+            if (!reportedNoFont)
+            {
+                reportedNoFont = true;
+                Log.Error("No usable font found; text will not be drawn.");
+            }
+            system.Dispose();
+            return null;
+        }
+        systems[index] = system;
+        return system;
+    }
+
+    private bool AddFirst(FontSystem system, IEnumerable<FontFile> candidates, List<string> chain)
+    {
+        foreach (var file in candidates)
+        {
+            var data = ReadFace(file);
+            if (data is null) continue;
+            try
+            {
+                system.AddFont(data);
+                chain.Add(file.ToString());
+                return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"Font '{file}' could not be loaded: {e.Message}");
+                fileCache[file] = null;
+            }
+        }
+        return false;
+    }
+
+    private byte[]? ReadFace(FontFile file)
+    {
+        if (fileCache.TryGetValue(file, out var cached)) return cached;
+        byte[]? face = null;
+        if (SystemFonts.IsLoadableFile(file.Path) && File.Exists(file.Path))
+        {
+            try { face = TrueTypeCollection.ExtractFace(File.ReadAllBytes(file.Path), file.Face); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning($"Font '{file}' could not be read: {e.Message}");
+            }
+        }
+        fileCache[file] = face;
+        return face;
+    }
+
+    private void Unload()
+    {
+        for (int i = 0; i < systems.Length; i++)
+        {
+            systems[i]?.Dispose();
+            systems[i] = null;
+            loaded[i] = false;
+        }
+        layouts.Clear();
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        fileCache.Clear();
+        if (shared == this) shared = null;
+    }
+
+    private readonly record struct LayoutKey(string Text, int Font, float PixelSize, float WrapWidth);
+
+    private sealed class CachedLayout
+    {
+        public required TextLayout Layout;
+        public long LastUsed;
+    }
+
+    private readonly struct FontMeasure(DynamicSpriteFont font, StringBuilder scratch) : ITextMeasure
+    {
+        public float Measure(string text, int start, int length)
+        {
+            if (length <= 0) return 0;
+            scratch.Clear();
+            scratch.Append(text, start, length);
+            return font.MeasureString(scratch).X;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Stickfin.Engine;
+
+namespace Stickfin.Smoke;
+
+/// <summary>
+/// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
+/// window (optionally writing a screenshot of the last frame) or headless.
+///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int frames = 30, throwAt = 0, width = 540, height = 960;
+        string? screenshot = null;
+        bool headless = false, alloc = false, logInput = false;
+        var language = SystemLanguage.Japanese;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(Next()); break;
+                case "--screenshot": screenshot = Next(); break;
+                case "--window":
+                    var wh = Next().Split('x');
+                    width = int.Parse(wh[0]); height = int.Parse(wh[1]);
+                    break;
+                case "--lang":
+                    language = Next() switch
+                    {
+                        "zh-hans" => SystemLanguage.ChineseSimplified,
+                        "zh-hant" => SystemLanguage.ChineseTraditional,
+                        _ => SystemLanguage.Japanese,
+                    };
+                    break;
+                case "--headless": headless = true; break;
+                case "--throw-at": throwAt = int.Parse(Next()); break;
+                case "--alloc": alloc = true; break;
+                case "--log-input": logInput = true; break;
+                default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
+            }
+        }
+
+        FontLibrary.Shared.Language = language;
+        using var host = new GameHost(new GameHostOptions { RethrowErrors = true });
+        SmokeScene.Build(host);
+        if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
+        if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());
+        var probe = alloc ? new AllocationProbe(frames) : null;
+        if (probe is not null) host.Build(() => new GameObject("Probe").AddComponent<AllocationProbeHook>().Probe = probe);
+
+        if (headless) return RunHeadless(host, frames, probe);
+
+        var processStart = Process.GetCurrentProcess().StartTime;
+        var runnerMade = DateTime.Now;
+        using var runner = new WindowRunner(host, new WindowRunnerOptions
+        {
+            WindowWidth = width, WindowHeight = height, StopAfterFrames = frames, ScreenshotPath = screenshot,
+        });
+        runner.Run();
+        Console.WriteLine($"frames drawn: {runner.FramesDrawn}, game view {host.Screen.Width}x{host.Screen.Height}");
+        if (runner.TimeToFirstFrame is { } first)
+            Console.WriteLine($"first frame presented {(runnerMade - processStart + first).TotalMilliseconds:F0} ms after the process started ({first.TotalMilliseconds:F0} ms after the window runner was made)");
+        Console.WriteLine($"fonts: {string.Join(" → ", FontLibrary.Shared.DefaultChain)}");
+        if (runner.Backend is { } b) Console.WriteLine($"draw calls in the last frame: {b.DrawCalls}, textures uploaded: {b.TexturesUploaded}");
+        if (runner.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");
+        probe?.Report();
+        return 0;
+    }
+
+    private static int RunHeadless(GameHost host, int frames, AllocationProbe? probe)
+    {
+        host.StepFrames(frames);
+        var size = FontLibrary.Shared.Measure("Stickfin 日本語", "default", 32);
+        bool sdl = File.Exists("/proc/self/maps") && File.ReadAllText("/proc/self/maps").Contains("libSDL2", StringComparison.Ordinal);
+        Console.WriteLine($"headless: {frames} frames, measured 'Stickfin 日本語' at 32 px as {size.X:F1}x{size.Y:F1}, SDL loaded: {sdl}");
+        probe?.Report();
+        return sdl ? 1 : 0;
+    }
+}
