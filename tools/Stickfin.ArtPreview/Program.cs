@@ -33,4 +33,5 @@ using (var host = new GameHost(new GameHostOptions { ScreenWidth = width, Screen
 
 ContactSheet.Save(ArtCatalog.All(), Path.Combine(output, "contact-sheet.png"));
 RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
-Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png and rig.png to {output}");
+KitSheet.Save(Path.Combine(output, "kit.png"));
+Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png and kit.png to {output}");

@@ -47,10 +47,10 @@ public sealed class FishLayout
     public Vector2 EyeCenter => SegmentCenter(0) + new Vector2(0.36f, 0.3f);
     public Vector2 EyeRadii => new(0.42f, 0.46f);
     /// <summary>Where the pupil rests inside the eye, relative to the eye centre.</summary>
-    public Vector2 PupilRest => new(0.07f, -0.03f);
+    public Vector2 PupilRest => new(0.05f, -0.02f);
     public float PupilRadius => 0.26f;
     /// <summary>How far the pupil may move from its rest to look somewhere.</summary>
-    public float PupilTravel => 0.12f;
+    public float PupilTravel => 0.1f;
 
     /// <summary>The joint of the pectoral fin; the fin hangs back and down from it.</summary>
     public Vector2 PectoralFinRoot => SegmentCenter(0) + new Vector2(-0.3f, -0.4f);

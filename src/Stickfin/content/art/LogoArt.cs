@@ -31,7 +31,7 @@ public static class LogoArt
             finally { letters.Dispose(); }
         });
         // Balance the pivot on the letters' face, not the drop below them.
-        float pivotY = 1 - (dy + bounds.Height / 2) / h;
+        float pivotY = 1 - (pad + bounds.Height / 2) / h;
         return new Sprite(texture, pivot: new Microsoft.Xna.Framework.Vector2(0.5f, pivotY), pixelsPerUnit: PixelsPerUnit, name: "Logo");
     });
 

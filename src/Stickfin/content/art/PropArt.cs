@@ -59,14 +59,15 @@ public static class PropArt
         const float inset = 4, radius = 24;
         var block = new SKRect(inset, inset, 100 - inset, 100 - inset);
         using var shape = Ink.RoundRect(block, radius);
-        using (var p = Ink.Vertical(block.Top, block.Bottom, ArtPalette.Earth, ArtPalette.EarthDeep)) c.DrawPath(shape, p);
+        // Flat in the stretched middle, deepening only in the bottom border.
+        using (var p = Ink.Vertical(70, block.Bottom, ArtPalette.Earth, ArtPalette.EarthDeep)) c.DrawPath(shape, p);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         // Two pebbles tucked in the lower corners, outside the stretched middle.
         using (var p = Ink.Fill(Ink.Mix(ArtPalette.Earth, ArtPalette.EarthDeep, 0.65f)))
         {
             c.DrawOval(new SKRect(12, 70, 24, 78), p);
-            c.DrawOval(new SKRect(76, 62, 86, 69), p);
+            c.DrawOval(new SKRect(74, 78, 84, 85), p);
         }
         // The grass cap with a darker underside.
         using (var p = Ink.Fill(ArtPalette.GrassDeep)) c.DrawRoundRect(new SKRect(0, 0, 100, 40), 12, 12, p);

@@ -56,7 +56,8 @@ public static class UiArt
         using (var p = Ink.Blurred(ArtPalette.Ink.WithAlpha(40), 2))
             c.DrawRoundRect(new SKRect(outer.Left + 2, outer.Top + 4, outer.Right - 2, outer.Bottom + 1), radius, radius, p);
         using (var p = Ink.Fill(lip)) c.DrawRoundRect(outer, radius, radius, p);
-        using (var p = Ink.Vertical(top.Top, top.Bottom, Ink.Lighter(face, 0.25f), face, face)) c.DrawRoundRect(top, radius, radius, p);
+        // The face lightens only within the top border, so a stretched middle stays one flat colour.
+        using (var p = Ink.Vertical(top.Top, top.Top + 40, Ink.Lighter(face, 0.25f), face)) c.DrawRoundRect(top, radius, radius, p);
         // A light keyline along the face's top edge.
         using (var p = Ink.Stroke(Ink.Lighter(face, 0.55f), 3))
         {

@@ -55,10 +55,14 @@ public static class TitleScene
         Coin(new Vector3(3.7f, -0.3f, 0), 0.35f);
         Coin(new Vector3(-2.2f, 2.9f, 0), 0.7f);
 
-        var logo = Sprite("Logo", LogoArt.Title, new Vector3(0, 5.6f, 0), 20);
+        var logo = Sprite("Logo", LogoArt.Title, new Vector3(0, 6.2f, 0), 20);
         var logoBob = logo.GameObject.AddComponent<Bobbing>();
         logoBob.amplitude = 0.12f;
         logoBob.period = 3.2f;
+
+        Twinkle(new Vector3(-4.2f, 4.6f, 0), 0.9f, 1.7f);
+        Twinkle(new Vector3(4.4f, 7.9f, 0), 0.7f, 2.3f);
+        Twinkle(new Vector3(2.9f, 3.6f, 0), 0.6f, 1.9f);
 
         var prompt = new GameObject("TapToPlay");
         prompt.Transform.LocalPosition = new Vector3(0, -6.8f, 0);
@@ -72,7 +76,6 @@ public static class TitleScene
         var pulse = prompt.AddComponent<Pulse>();
         pulse.period = 1.3f;
         pulse.scaleAmount = 0.1f;
-        pulse.minAlpha = 0.75f;
     }
 
     private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 position, int order)
@@ -94,6 +97,16 @@ public static class TitleScene
         drift.speed = speed;
         drift.minX = -8.5f;
         drift.maxX = 8.5f;
+    }
+
+    private static void Twinkle(Vector3 position, float size, float period)
+    {
+        var r = Sprite("Twinkle", FxArt.Sparkle, position, 25);
+        r.Transform.LocalScale = new Vector3(size * 0.4f, size * 0.4f, 1);
+        var pulse = r.GameObject.AddComponent<Pulse>();
+        pulse.period = period;
+        pulse.scaleAmount = 2f;
+        pulse.minAlpha = 0f;
     }
 
     private static void Coin(Vector3 position, float phase)
