@@ -9,6 +9,20 @@ public static class ContactSheet
 {
     private const int Gap = 16, Label = 22, SheetWidth = 1400;
 
+    /// <summary>Each sprite's texture as its own PNG, named after the sprite.</summary>
+    public static void SaveEach(IReadOnlyList<Sprite> sprites, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var s in sprites)
+        {
+            var t = s.Texture;
+            using var bitmap = new SKBitmap(new SKImageInfo(t.Width, t.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            System.Runtime.InteropServices.Marshal.Copy(t.GetPixels(), 0, bitmap.GetPixels(), t.Width * t.Height * 4);
+            var name = string.Concat(s.Name.Select(ch => char.IsLetterOrDigit(ch) ? ch : '_'));
+            SkiaFrameBackend.Save(bitmap, Path.Combine(folder, name + ".png"));
+        }
+    }
+
     public static void Save(IReadOnlyList<Sprite> sprites, string path)
     {
         // Shelf packing, left to right, wrapping rows.

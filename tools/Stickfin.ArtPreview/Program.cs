@@ -32,6 +32,7 @@ using (var host = new GameHost(new GameHostOptions { ScreenWidth = width, Screen
 }
 
 ContactSheet.Save(ArtCatalog.All(), Path.Combine(output, "contact-sheet.png"));
+ContactSheet.SaveEach(ArtCatalog.All(), Path.Combine(output, "pieces"));
 RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
 KitSheet.Save(Path.Combine(output, "kit.png"));
-Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png and kit.png to {output}");
+Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png and kit.png (and each piece under pieces/) to {output}");

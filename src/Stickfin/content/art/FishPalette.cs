@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Stickfin.Content.Art;
 
-/// <summary>The colours of one fish skin; every skin shares the rig's shapes.</summary>
+/// <summary>The colours of one fish skin; every skin shares the rig's shapes. <see cref="Name"/> keys the cached drawings, so each skin needs its own.</summary>
 public sealed record FishPalette(string Name, SKColor Body, SKColor Belly, SKColor Fin, SKColor Cheek)
 {
     /// <summary>The iris; near-black by default so the eyes read from far away.</summary>

@@ -57,7 +57,7 @@ public static class LogoArt
         var ids = font.GetGlyphs(GameName.Replace('i', '\u0131'));
         var widths = font.GetGlyphWidths(ids);
         float tracking = -font.Size * 0.035f;
-        float total = widths.Sum() + tracking * (ids.Length - 1);
+        float total = widths.Sum() + tracking * (ids.Length - 1) + font.Size * 0.07f * GameName.Count(ch => ch == 'f');
         float arc = font.Size * 0.16f;
 
         var each = new SKPath[ids.Length];
@@ -84,7 +84,8 @@ public static class LogoArt
             // Thicken with round joins: blunt corners read as a soft, rounded face.
             using var rim = fatten.GetFillPath(placed) ?? new SKPath();
             each[i] = rim.Op(placed, SKPathOp.Union) ?? new SKPath(placed);
-            x += widths[i] + tracking;
+            // The f's hook reaches over the next letter; a little air keeps the i's dot clear of it.
+            x += widths[i] + tracking + (GameName[i] == 'f' ? font.Size * 0.07f : 0);
         }
         var front = new SKPath();
         foreach (var p in each)
