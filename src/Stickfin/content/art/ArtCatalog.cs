@@ -1,0 +1,27 @@
+using Stickfin.Engine;
+
+namespace Stickfin.Content.Art;
+
+/// <summary>Every fixed piece of art, for drawing them all up front (and for looking at them side by side).</summary>
+public static class ArtCatalog
+{
+    public static IReadOnlyList<Sprite> All()
+    {
+        var list = new List<Sprite> { SkyArt.Sky };
+        for (int i = 0; i < SkyArt.CloudVariants; i++) list.Add(SkyArt.Cloud(i));
+        list.Add(LogoArt.Title);
+        list.Add(FishArt.Whole());
+        for (int i = 0; i < FishLayout.DefaultSegments; i++) list.Add(FishArt.Segment(i));
+        list.Add(FishArt.EyeWhite);
+        list.Add(FishArt.Pupil());
+        list.Add(FishArt.PectoralFin());
+        list.Add(FishArt.TailFin());
+        list.Add(UiArt.Panel);
+        foreach (var tone in Enum.GetValues<ButtonTone>()) list.Add(UiArt.Button(tone));
+        list.Add(PropArt.Coin);
+        list.Add(PropArt.PlatformBlock);
+        list.Add(FxArt.SoftCircle);
+        list.Add(FxArt.Sparkle);
+        return list;
+    }
+}

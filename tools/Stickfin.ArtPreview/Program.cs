@@ -1,0 +1,38 @@
+using SkiaSharp;
+using Stickfin.ArtPreview;
+using Stickfin.Content.Art;
+using Stickfin.Content.Scenes;
+using Stickfin.Engine;
+
+// Renders the title screen headlessly and lays every piece of art out on a contact sheet:
+//   dotnet run --project tools/Stickfin.ArtPreview -- [output folder]
+string output = Path.GetFullPath(args.Length > 0 ? args[0] : "artpreview");
+Directory.CreateDirectory(output);
+
+const int width = 540, height = 960;
+using (var backend = new SkiaFrameBackend(width, height))
+using (var host = new GameHost(new GameHostOptions { ScreenWidth = width, ScreenHeight = height, Backend = backend, RethrowErrors = true }))
+{
+    host.SceneManager.Register(TitleScene.Name, TitleScene.Build);
+    host.SceneManager.LoadScene(TitleScene.Name);
+    host.Step();
+
+    // A few moments of the idle animation side by side, and the first of them on its own.
+    int[] moments = [40, 70, 100];
+    using var strip = new SKBitmap(width * moments.Length, height);
+    using var stripCanvas = new SKCanvas(strip);
+    int frame = 1;
+    for (int i = 0; i < moments.Length; i++)
+    {
+        while (frame < moments[i]) { host.Step(); frame++; }
+        if (i == 0) backend.SavePng(Path.Combine(output, "title.png"));
+        stripCanvas.DrawBitmap(backend.Bitmap, i * width, 0);
+    }
+    SkiaFrameBackend.Save(strip, Path.Combine(output, "title-strip.png"));
+}
+
+ContactSheet.Save(ArtCatalog.All(), Path.Combine(output, "contact-sheet.png"));
+ContactSheet.SaveEach(ArtCatalog.All(), Path.Combine(output, "pieces"));
+RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
+KitSheet.Save(Path.Combine(output, "kit.png"));
+Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png and kit.png (and each piece under pieces/) to {output}");
