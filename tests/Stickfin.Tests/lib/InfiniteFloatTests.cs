@@ -50,38 +50,20 @@ public class InfiniteFloatTests
         AssertClose(expected, actual, Math.Abs(expected) * relative);
 
     // Collects the warnings raised on the test's own thread while it lives.
-    private sealed class WarningCapture : TraceListener
+    private sealed class WarningCapture : IDisposable
     {
         private readonly int thread = Environment.CurrentManagedThreadId;
 
-        public WarningCapture() => Trace.Listeners.Add(this);
+        public WarningCapture() => Stickfin.Engine.Log.Message += OnMessage;
 
         public List<string> Messages { get; } = [];
 
-        public override void TraceEvent(TraceEventCache? eventCache, string source, TraceEventType eventType, int id, string? message)
+        private void OnMessage(Stickfin.Engine.LogLevel level, string message)
         {
-            if (eventType == TraceEventType.Warning && Environment.CurrentManagedThreadId == thread)
-            {
-                Messages.Add(message ?? "");
-            }
+            if (level == Stickfin.Engine.LogLevel.Warning && Environment.CurrentManagedThreadId == thread) Messages.Add(message);
         }
 
-        public override void TraceEvent(TraceEventCache? eventCache, string source, TraceEventType eventType, int id, string? format, params object?[]? args) =>
-            TraceEvent(eventCache, source, eventType, id, args is null || format is null ? format : string.Format(CultureInfo.InvariantCulture, format, args));
-
-        public override void Write(string? message)
-        {
-        }
-
-        public override void WriteLine(string? message)
-        {
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            Trace.Listeners.Remove(this);
-            base.Dispose(disposing);
-        }
+        public void Dispose() => Stickfin.Engine.Log.Message -= OnMessage;
     }
 
     // ---- Construction and normal form ----

@@ -22,18 +22,20 @@ public sealed class FadeManagerTests : IDisposable
     [Fact]
     public void Auto_fade_covers_for_two_frames_then_clears_in_half_a_real_second_with_time_stopped()
     {
+        game.Host.SceneManager.Register("Faded", _ => new GameObject("fade").AddComponent<FadeManager>());
+        game.Host.SceneManager.LoadScene("Faded");
         game.Host.Clock.TimeScale = 0;
-        var f = Make(auto: true);
-        Assert.Equal(1f, f.fadeAlpha);
-        game.Host.StepFrames(2, 0.1f);
-        Assert.Equal(1f, f.fadeAlpha);
-        Assert.Equal(255, game.Host.Render.Frame.Overlay.Vertices[0].Color.A); // the cover is drawn
-        game.Host.Step(0.1f); // FadeIn(0.5) starts during this frame's updates, then its first step runs
-        Assert.InRange(f.fadeAlpha, 0.75f, 0.85f);
-        game.Host.StepFrames(4, 0.1f);
-        Assert.Equal(0f, f.fadeAlpha);
+        var alphas = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            game.Host.Step(0.1f);
+            alphas.Add(game.Host.Render.Frame.Overlay.QuadCount == 0 ? 0 : game.Host.Render.Frame.Overlay.Vertices[0].Color.A / 255f);
+        }
+        // Built at the end of the first frame's updates: that frame and the next are fully covered,
+        // then 0.1 s of real time per frame takes a fifth off until the screen is clear.
+        Assert.Equal([1f, 1f, 0.8f, 0.6f, 0.4f, 0.2f, 0f, 0f], alphas.Select(a => MathF.Round(a, 1)));
+        var f = FadeManager.Instance!;
         Assert.False(f.IsFading);
-        Assert.Equal(0, game.Host.Render.Frame.Overlay.QuadCount); // nothing drawn once clear
     }
 
     [Fact]

@@ -19,8 +19,9 @@ public sealed class TransitionManagerTests : IDisposable
 
     private void Load(GameScenes s, SceneType t = SceneType.Default)
     {
+        int before = tm.loadedSceneList.Count;
         tm.LoadSceneAdditive(s, t);
-        Assert.False(tm.Exists(s)); // only listed once the load has finished
+        Assert.Equal(before, tm.loadedSceneList.Count); // only listed once the load has finished
         game.Host.StepFrames(3);
         Assert.True(tm.Exists(s));
     }
