@@ -69,6 +69,7 @@ public static class TitleScene
         var text = prompt.AddComponent<TextRenderer>();
         text.Text = PromptText;
         text.FontSize = 0.95f;
+        text.Font = "bold";
         text.Color = Color.White;
         text.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
         text.OutlineWidth = 0.1f;
