@@ -6,6 +6,7 @@ public sealed class GameObject
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
     private string name;
+    private int layer;
 
     internal bool activeInHierarchy;
     internal bool destroyPending;
@@ -39,7 +40,22 @@ public sealed class GameObject
     public GameHost Host { get; }
     public Transform Transform { get; }
     public string Name { get => name; set => name = value ?? ""; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are numbered 0 to 31.");
+    }
+
+    /// <summary>The layer by name; setting an unknown name is an error.</summary>
+    public string LayerName
+    {
+        get => Layers.LayerToName(layer);
+        set
+        {
+            int l = Layers.NameToLayer(value);
+            Layer = l >= 0 ? l : throw new ArgumentException($"No layer is named \"{value}\".", nameof(value));
+        }
+    }
     public Scene? Scene => scene;
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => activeSelf;
