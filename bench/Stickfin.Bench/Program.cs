@@ -10,6 +10,7 @@ public static class Program
         var all = new Dictionary<string, Func<BenchResult>>(StringComparer.OrdinalIgnoreCase)
         {
             ["frame-loop"] = FrameLoopBench.Run,
+            ["title-scene"] = TitleSceneBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
