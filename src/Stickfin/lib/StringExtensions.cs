@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml;
 using Microsoft.Xna.Framework;
+using Stickfin.Engine;
 
 namespace Stickfin.Lib;
 
@@ -57,6 +58,20 @@ public static partial class StringExtensions
             return Unparsable;
         if (hex.Length == 6) v = (v << 8) | 0xFF;
         return new Color((int)(v >> 24), (int)((v >> 16) & 0xFF), (int)((v >> 8) & 0xFF), (int)(v & 0xFF));
+    }
+
+    /// <summary>The number of the named layer; −1 when no layer has that name.</summary>
+    // No name is unknown too: the engine's lookup would match null against the first unnamed layer.
+    public static int ToLayer(this string? str) => string.IsNullOrEmpty(str) ? -1 : Layers.NameToLayer(str);
+
+    /// <summary>The mask bit of the named layer. An unknown name gives −1, whose low five bits pick the top bit.</summary>
+    public static int ToLayerMask(this string? str) => 1 << (str.ToLayer() & 31);
+
+    public static int ToLayerMask(this string?[] strs)
+    {
+        int mask = 0;
+        foreach (string? s in strs) mask |= s.ToLayerMask();
+        return mask;
     }
 
     /// <summary>The comma-separated integers of <paramref name="str"/>; blank text and empty entries give nothing.</summary>

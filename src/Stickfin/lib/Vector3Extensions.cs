@@ -118,6 +118,10 @@ public static class Vector3Extensions
         return Vector3.Transform(Vector3.Transform(v, tilt), spin);
     }
 
+    /// <summary>The same cone around the up and forward directions of <paramref name="t"/>.</summary>
+    public static Vector3 RandomInsideCone(this Vector3 v, Transform t, float conicAngle) =>
+        v.RandomInsideCone(t.Up, t.Forward, conicAngle);
+
     private static Vector3 Unit(Vector3 v)
     {
         float m = v.MagnitudeNotSqrt();

@@ -177,4 +177,38 @@ public class StringExtensionsTests
     {
         Assert.Throws<FormatException>(() => "1,x".ToIntList());
     }
+
+    // Built-in layers: "Default" 0, "TransparentFX" 1, "Water" 4, "UI" 5; layer 3 has no name.
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("UI", 5)]
+    [InlineData("Water", 4)]
+    [InlineData("ui", -1)]
+    [InlineData("No Such Layer", -1)]
+    [InlineData("", -1)]
+    [InlineData(null, -1)]
+    public void ToLayer(string? name, int expected)
+    {
+        Assert.Equal(expected, name.ToLayer());
+    }
+
+    [Theory]
+    [InlineData("Default", 1)]
+    [InlineData("UI", 1 << 5)]
+    [InlineData("No Such Layer", int.MinValue)]
+    [InlineData(null, int.MinValue)]
+    public void ToLayerMask_OfOneName(string? name, int expected)
+    {
+        Assert.Equal(expected, name.ToLayerMask());
+    }
+
+    [Theory]
+    [InlineData(new[] { "Default", "Water", "UI" }, 1 | 1 << 4 | 1 << 5)]
+    [InlineData(new[] { "UI", "UI" }, 1 << 5)]
+    [InlineData(new[] { "TransparentFX", "No Such Layer" }, 1 << 1 | int.MinValue)]
+    [InlineData(new string[0], 0)]
+    public void ToLayerMask_OfSeveralNames_OrsTheirMasks(string[] names, int expected)
+    {
+        Assert.Equal(expected, names.ToLayerMask());
+    }
 }

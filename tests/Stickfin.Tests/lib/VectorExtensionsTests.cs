@@ -103,6 +103,29 @@ public class VectorExtensionsTests
     }
 
     [Fact]
+    public void RandomInsideCone_WithATransform_UsesItsForwardAndUp()
+    {
+        using var host = new GameHost(new GameHostOptions { RethrowErrors = true });
+        var t = new GameObject(host, "aim").Transform;
+        // Turned so that forward is +x and up is -z: a cone about world +z would fail the check below.
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathHelper.PiOver2)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathHelper.PiOver2);
+        var forward = t.Forward;
+        Assert.True(Vector3.Distance(forward, Vector3.UnitZ) > 1f);
+
+        GameRandom.InitState(11);
+        float widest = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            var r = forward.RandomInsideCone(t, 30f);
+            float angle = MathHelper.ToDegrees(MathF.Acos(Math.Clamp(Vector3.Dot(r, forward), -1f, 1f)));
+            Assert.InRange(angle, 0f, 30.01f);
+            widest = MathF.Max(widest, angle);
+        }
+        Assert.True(widest > 25f);
+    }
+
+    [Fact]
     public void MinMax_ByLength()
     {
         var shortV = new Vector3(1, 0, 0);
