@@ -58,6 +58,8 @@ public sealed class GameObject
     }
     public Scene? Scene => scene;
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Destroy was called; the object goes at the end of the frame.</summary>
+    public bool IsDestroyPending => destroyPending && !IsDestroyed;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
     public bool IsPersistent => scene is { IsPersistent: true };

@@ -21,6 +21,7 @@ public static class Layers
     /// <summary>Gives a layer number a name; a name may stand for one layer only.</summary>
     public static void Define(int layer, string name)
     {
+        ArgumentException.ThrowIfNullOrEmpty(name);
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
         lock (gate)
         {
@@ -31,8 +32,9 @@ public static class Layers
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name)
+    public static int NameToLayer(string? name)
     {
+        if (string.IsNullOrEmpty(name)) return -1; // unnamed layers hold null: never match them
         lock (gate) return Array.IndexOf(names, name);
     }
 

@@ -13,6 +13,8 @@ public sealed class LayersTests
         Assert.Equal("Gimmick", Layers.LayerToName(9));
         Assert.Equal((1 << 8) | (1 << 9), Layers.GetMask("Pippet", "Gimmick", "NoSuchLayer"));
         Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
+        Assert.Equal(-1, Layers.NameToLayer(null));
+        Assert.Equal(0, Layers.GetMask(""));
         Assert.Throws<InvalidOperationException>(() => Layers.Define(10, "Pippet"));
     }
 
