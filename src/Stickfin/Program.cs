@@ -48,6 +48,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = StickfinApp.CreateHost();
+        if (!KnowsScene(host, options)) return 2;
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
         for (int i = 0; i < options.Frames && !host.QuitRequested; i++) host.Step(1f / 60f);
         Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
@@ -57,6 +58,7 @@ public static class Program
     private static int RunWindowed(LaunchOptions options)
     {
         using var host = StickfinApp.CreateHost();
+        if (!KnowsScene(host, options)) return 2;
         using var window = new WindowRunner(host, new WindowRunnerOptions
         {
             StopAfterFrames = options.Frames ?? 0,
@@ -70,5 +72,13 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    private static bool KnowsScene(GameHost host, LaunchOptions options)
+    {
+        if (options.Scene is null || host.SceneManager.IsRegistered(options.Scene)) return true;
+        var known = Enum.GetNames<GameScenes>().Where(host.SceneManager.IsRegistered);
+        Console.Error.WriteLine($"There is no scene named \"{options.Scene}\". Scenes: {string.Join(", ", known)}.");
+        return false;
     }
 }
