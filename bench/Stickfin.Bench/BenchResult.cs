@@ -1,7 +1,8 @@
 namespace Stickfin.Bench;
 
-public sealed record BenchResult(string Name, int Frames, double MedianMicros, double P95Micros, double BytesPerFrame, string Notes)
+/// <summary>One benchmark's numbers; <see cref="Per"/> names what each sample is ("frame", "call").</summary>
+public sealed record BenchResult(string Name, int Samples, double Median, double P95, double Bytes, string Notes, string Unit = "µs", string Per = "frame")
 {
     public override string ToString() =>
-        $"{Name}: {Frames} frames, median {MedianMicros:F1} µs/frame, p95 {P95Micros:F1} µs/frame, {BytesPerFrame:F1} bytes allocated per frame. {Notes}";
+        $"{Name}: {Samples} samples, median {Median:F1} {Unit}/{Per}, p95 {P95:F1} {Unit}/{Per}, {Bytes:F1} bytes allocated per {Per}. {Notes}";
 }
