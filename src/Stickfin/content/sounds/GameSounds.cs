@@ -58,13 +58,19 @@ public static class GameSounds
 
     public static bool IsLoop(string name) => recipes[name].Loops;
 
-    /// <summary>Every effect as a resource; each is rendered the first time it is loaded.</summary>
+    // Rendered once per process, off the main thread, from the first registration on: the first
+    // jump must not stall a frame, and start-up must not wait for sounds nobody has asked for yet.
+    private static readonly Lazy<Task<Dictionary<string, AudioClip>>> prerendered =
+        new(() => Task.Run(() => recipes.Keys.ToDictionary(n => n, Render, StringComparer.Ordinal)));
+
+    /// <summary>Every effect as a resource. Rendering starts in the background; a load before it ends waits for it.</summary>
     public static void Register(ResourceRegistry resources)
     {
+        var all = prerendered.Value;
         foreach (var name in recipes.Keys)
         {
             string n = name;
-            resources.RegisterAsset(PathOf(n), () => Render(n));
+            resources.RegisterAsset(PathOf(n), () => all.GetAwaiter().GetResult()[n]);
         }
     }
 
