@@ -4,8 +4,9 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// The host's sound: keeps every playing voice, its clock and its backend. The audio clock is the
-/// host's unscaled time less the time spent in the background, so sounds keep their pace whatever the
-/// time scale, and hold still while the application is paused. Each frame, after LateUpdate, finished
+/// host's real time (frame times as given, not cut short after a stall, since the device does not
+/// wait either) less the time spent in the background, so sounds keep their pace whatever the time
+/// scale, and hold still while the application is paused. Each frame, after LateUpdate, finished
 /// sounds are retired and changed volumes, pitches and pans reach the backend.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -48,7 +49,7 @@ public sealed class AudioSystem : IEngineSystem
     public bool Suspended => suspended;
 
     /// <summary>Seconds of audio time: real time, less time in the background.</summary>
-    public double Now => (suspended ? suspendedAt : host.Clock.UnscaledTime) - backgroundSeconds;
+    public double Now => (suspended ? suspendedAt : host.Clock.RealtimeSinceStartup) - backgroundSeconds;
 
     internal static float SpeedFor(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
 
@@ -188,8 +189,8 @@ public sealed class AudioSystem : IEngineSystem
     void IEngineSystem.ApplicationPause(bool paused)
     {
         if (paused == suspended) return;
-        if (paused) suspendedAt = host.Clock.UnscaledTime;
-        else backgroundSeconds += host.Clock.UnscaledTime - suspendedAt;
+        if (paused) suspendedAt = host.Clock.RealtimeSinceStartup;
+        else backgroundSeconds += host.Clock.RealtimeSinceStartup - suspendedAt;
         suspended = paused;
         Backend.Suspend(paused);
     }

@@ -84,6 +84,17 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_stalled_frame_counts_in_full_for_sound_though_game_time_is_capped()
+    {
+        var s = Source(Tone(2f));
+        s.Play();
+        host.Step(1.5f);
+        Assert.Equal(1.5f, s.Time, 3);
+        host.Step(1f);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_and_keeps_playing()
     {
         var s = Source(Tone(1f), loop: true);
