@@ -13,12 +13,49 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        var temp = CreateTemp(full, out var fs);
+        Commit(full, temp, fs, bytes);
+    }
+
+    /// <summary>
+    /// Streams the new content through <paramref name="write"/> into the temporary file. If it throws, the
+    /// temporary file is removed and the old file is left as it was.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var full = Path.GetFullPath(path);
+        var temp = CreateTemp(full, out var fs);
+        try
+        {
+            using (fs)
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    private static string CreateTemp(string full, out FileStream fs)
+    {
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        return temp;
+    }
+
+    private static void Commit(string full, string temp, FileStream fs, ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (fs)
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -27,8 +64,13 @@ public static class AtomicFile
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
             throw;
         }
+    }
+
+    private static void DeleteQuietly(string temp)
+    {
+        try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
