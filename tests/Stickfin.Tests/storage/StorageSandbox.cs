@@ -28,6 +28,7 @@ public sealed class StorageSandbox : IDisposable
     public string Dir { get; }
     public List<(string Name, Dictionary<string, object?> Parameters)> Events { get; } = new();
     public List<string> Warnings { get; } = new();
+    public List<string> Errors { get; } = new();
 
     public string MainPath => Path.Combine(Dir, "Main_Data.vennox");
     public string SettingsPath => Path.Combine(Dir, "Settings_Data.vennox");
@@ -48,6 +49,7 @@ public sealed class StorageSandbox : IDisposable
     private void OnLog(LogLevel level, string message)
     {
         if (level == LogLevel.Warning) Warnings.Add(message);
+        else if (level == LogLevel.Error) Errors.Add(message);
     }
 
     public void Dispose()
