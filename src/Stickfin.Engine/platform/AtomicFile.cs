@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Stickfin.Engine;
@@ -5,6 +6,7 @@ namespace Stickfin.Engine;
 /// <summary>
 /// Replaces a file so that a crash mid-write leaves either the old or the new content, never a torn
 /// file: write a temporary file beside it, flush it to disk, then rename it over the old one.
+/// A process killed mid-write leaves its temporary file behind; the next write of the same file removes it.
 /// </summary>
 public static class AtomicFile
 {
@@ -40,6 +42,7 @@ public static class AtomicFile
             DeleteQuietly(temp);
             throw;
         }
+        SweepStale(full);
     }
 
     private static string CreateTemp(string full, out FileStream fs)
@@ -67,6 +70,36 @@ public static class AtomicFile
             DeleteQuietly(temp);
             throw;
         }
+        SweepStale(full);
+    }
+
+    // Temporary files of this target whose writer process is gone; a live writer's file is left alone.
+    private static void SweepStale(string full)
+    {
+        string name = Path.GetFileName(full);
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(full)!, $".{name}.*.tmp"))
+            {
+                var rest = Path.GetFileName(temp.AsSpan())[(name.Length + 2)..];
+                int dot = rest.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(rest[..dot], out int pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                DeleteQuietly(temp);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static void DeleteQuietly(string temp)
