@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -16,6 +17,12 @@ public static class VennoxStorageManager
 {
     public const string Extension = ".vennox";
     public const string BackupKeyFormat = "{0}?tag={1}";
+
+    private const int ErrorHandleDiskFull = 39;
+    private const int ErrorDiskFull = 112;
+    private const int NoSpaceLeft = 28; // ENOSPC on Linux and macOS
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>One stored value: its tag and the JSON of a one-element <see cref="Serialization{T}"/>.</summary>
     public sealed class DataSet : IJsonOnDeserialized
@@ -144,12 +151,6 @@ public static class VennoxStorageManager
         if (!diskFull) ExceptionDispatchInfo.Throw(exception);
         NativeUtils.ShowAlert(exception.Message, getDiskFullMessage());
     }
-
-    private const int ErrorHandleDiskFull = 39;
-    private const int ErrorDiskFull = 112;
-    private const int NoSpaceLeft = 28; // ENOSPC on Linux and macOS
-
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static int IndexOf(List<DataSet> list, string tag)
     {
