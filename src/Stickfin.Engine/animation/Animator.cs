@@ -203,7 +203,9 @@ public sealed class Animator : Component
         if (!Prepare()) { Warn(stateHash, $"no controller to play state {stateHash} in"); return; }
         if (layer < 0)
         {
-            layer = stateHash == 0 ? 0 : Array.FindIndex(layers, l => l.HasState(stateHash));
+            layer = stateHash == 0 ? 0 : -1;
+            for (int i = 0; i < layers.Length && layer < 0; i++)
+                if (layers[i].HasState(stateHash)) layer = i;
             if (layer < 0 || layer >= layers.Length) { Warn(stateHash, $"no layer has a state with hash {stateHash}"); return; }
         }
         Layer(layer).RequestPlay(stateHash, normalizedTime);
@@ -296,8 +298,12 @@ public sealed class Animator : Component
     private bool Prepare()
     {
         if (controller is null) return false;
-        if (seenVersion == controller.Version) return true;
+        if (seenVersion != controller.Version) Rebuild(controller);
+        return true;
+    }
 
+    private void Rebuild(AnimatorController controller)
+    {
         // Parameters are only ever added, so values already held keep their indices.
         var old = values;
         values = new ParameterValue[controller.Parameters.Count];
@@ -308,13 +314,13 @@ public sealed class Animator : Component
         var players = new AnimatorLayerPlayer[ls.Count];
         for (int i = 0; i < ls.Count; i++)
         {
-            var existing = Array.Find(layers, p => p.Layer == ls[i]);
+            AnimatorLayerPlayer? existing = null;
+            foreach (var p in layers) if (p.Layer == ls[i]) existing = p;
             if (existing is not null) { existing.Index = i; existing.Sync(); players[i] = existing; }
             else players[i] = new AnimatorLayerPlayer(this, ls[i], i);
         }
         layers = players;
         seenVersion = controller.Version;
-        return true;
     }
 
     private void ResetValues()

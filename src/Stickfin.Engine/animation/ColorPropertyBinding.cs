@@ -14,6 +14,9 @@ internal sealed class ColorPropertyBinding<T>(string path, string name, Func<T, 
         if ((mask & 2) != 0) c.Y = values[offset + 1];
         if ((mask & 4) != 0) c.Z = values[offset + 2];
         if ((mask & 8) != 0) c.W = values[offset + 3];
-        setter(t, new Color(Vector4.Clamp(c, Vector4.Zero, Vector4.One)));
+        setter(t, new Color(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W)));
     }
+
+    // Rounded, not truncated, so a key of 0.4 gives 102 and a value read back and written again stays put.
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }
