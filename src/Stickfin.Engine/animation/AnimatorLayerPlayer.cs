@@ -50,13 +50,24 @@ internal sealed class AnimatorLayerPlayer
             }
             slot.SyncBehaviours();
         }
-        if (!started && Layer.DefaultState is { } d) current = byState[d];
+        if (!started && Layer.DefaultState is { } d) current = SlotOf(d);
+    }
+
+    /// <summary>The slot of a state, made on the spot for one added to the layer since the last sync.</summary>
+    private AnimatorStateSlot SlotOf(AnimatorState state)
+    {
+        if (byState.TryGetValue(state, out var slot)) return slot;
+        slot = new AnimatorStateSlot(state);
+        slot.SyncBehaviours();
+        byState[state] = slot;
+        slots.Add(slot);
+        return slot;
     }
 
     /// <summary>Back to the default state, not yet entered; behaviour instances are kept.</summary>
     public void Reset()
     {
-        current = Layer.DefaultState is { } d ? byState[d] : null;
+        current = Layer.DefaultState is { } d ? SlotOf(d) : null;
         next = null;
         transition = null;
         currentTime = nextTime = 0;
@@ -130,7 +141,7 @@ internal sealed class AnimatorLayerPlayer
             if (t is not null)
             {
                 animator.ConsumeTriggers(t);
-                var dest = byState[t.Destination];
+                var dest = SlotOf(t.Destination);
                 double destTime = t.Offset * dest.Length;
                 double length = t.HasFixedDuration ? t.Duration : t.Duration * current.Length;
                 if (length <= 0)
@@ -195,7 +206,7 @@ internal sealed class AnimatorLayerPlayer
             Log.Warning($"Animator on '{animator.Name}': layer '{Layer.Name}' has no state with hash {pendingHash}.");
             return false;
         }
-        var slot = byState[state];
+        var slot = SlotOf(state);
         bool keep = float.IsNegativeInfinity(pendingTime) || float.IsNaN(pendingTime);
         if (keep && started && slot == current)
         {
