@@ -13,6 +13,7 @@ public static class Program
             ["title-scene"] = TitleSceneBench.Run,
             ["lib-helpers"] = LibHelpersBench.Run,
             ["storage"] = StorageBench.Run,
+            ["animation"] = AnimationBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
