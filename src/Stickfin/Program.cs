@@ -57,7 +57,7 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions options)
     {
-        using var host = StickfinApp.CreateHost();
+        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend());
         if (!KnowsScene(host, options)) return 2;
         using var window = new WindowRunner(host, new WindowRunnerOptions
         {

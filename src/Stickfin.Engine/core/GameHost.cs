@@ -210,6 +210,7 @@ public sealed class GameHost : IDisposable
         IsPaused = paused;
         current = this;
         Lifecycle.BroadcastPause(paused);
+        for (int s = 0; s < systems.Count; s++) systems[s].ApplicationPause(paused);
     }
 
     public void RequestQuit()

@@ -12,4 +12,6 @@ public interface IEngineSystem
     void AfterUpdate() { }
     /// <summary>After LateUpdate, before drawing.</summary>
     void AfterLateUpdate() { }
+    /// <summary>The application went to the background (true) or came back (false), after the components heard it.</summary>
+    void ApplicationPause(bool paused) { }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Stickfin.Engine;
@@ -5,6 +6,7 @@ namespace Stickfin.Engine;
 /// <summary>
 /// Replaces a file so that a crash mid-write leaves either the old or the new content, never a torn
 /// file: write a temporary file beside it, flush it to disk, then rename it over the old one.
+/// A process killed mid-write leaves its temporary file behind; the next write of the same file removes it.
 /// </summary>
 public static class AtomicFile
 {
@@ -13,12 +15,50 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        var temp = CreateTemp(full, out var fs);
+        Commit(full, temp, fs, bytes);
+    }
+
+    /// <summary>
+    /// Streams the new content through <paramref name="write"/> into the temporary file. If it throws, the
+    /// temporary file is removed and the old file is left as it was.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var full = Path.GetFullPath(path);
+        var temp = CreateTemp(full, out var fs);
+        try
+        {
+            using (fs)
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        SweepStale(full);
+    }
+
+    private static string CreateTemp(string full, out FileStream fs)
+    {
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        return temp;
+    }
+
+    private static void Commit(string full, string temp, FileStream fs, ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (fs)
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -27,8 +67,43 @@ public static class AtomicFile
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            DeleteQuietly(temp);
             throw;
         }
+        SweepStale(full);
+    }
+
+    // Temporary files of this target whose writer process is gone; a live writer's file is left alone.
+    private static void SweepStale(string full)
+    {
+        string name = Path.GetFileName(full);
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(full)!, $".{name}.*.tmp"))
+            {
+                var rest = Path.GetFileName(temp.AsSpan())[(name.Length + 2)..];
+                int dot = rest.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(rest[..dot], out int pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                DeleteQuietly(temp);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static void DeleteQuietly(string temp)
+    {
+        try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

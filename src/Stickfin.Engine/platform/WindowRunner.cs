@@ -193,6 +193,8 @@ public sealed class WindowRunner : Game
         if (disposing)
         {
             Window.KeyDown -= OnKeyDown;
+            // The device closes with the window; let go of our sounds first.
+            host.GetSystem<AudioSystem>()?.ReleaseDevice();
             input?.Dispose();
             backend?.Dispose();
             if (host.Render.Backend == backend) host.Render.Backend = new NullRenderBackend();

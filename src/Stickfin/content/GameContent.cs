@@ -23,6 +23,7 @@ public static class GameContent
         // already creates and keeps this object so nothing else changes when it fills up.
         r.Register(InitializeAppSettings.PublisherManagerPath, _ => { });
 
+        Sounds.GameSounds.Register(r);
         EmbeddedTables.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.TitleScene.Build);

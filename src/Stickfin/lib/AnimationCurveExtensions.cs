@@ -1,3 +1,5 @@
+using Stickfin.Engine;
+
 namespace Stickfin.Lib;
 
 public static class AnimationCurveExtensions
@@ -12,4 +14,22 @@ public static class AnimationCurveExtensions
 
     /// <summary>The same ease from (0, 1) to (1, 0).</summary>
     public static float Smooth10(float l) => 1 - Smooth01(l);
+
+    /// <summary>The largest key value, never below 0 (so an empty or all-negative curve gives 0).</summary>
+    public static float GetMax(this AnimationCurve curve)
+    {
+        float max = 0;
+        for (int i = 0; i < curve.Length; i++)
+            if (curve[i].Value > max) max = curve[i].Value;
+        return max;
+    }
+
+    /// <summary>The smallest key value; <see cref="float.MaxValue"/> when the curve has no keys.</summary>
+    public static float GetMin(this AnimationCurve curve)
+    {
+        float min = float.MaxValue;
+        for (int i = 0; i < curve.Length; i++)
+            if (curve[i].Value < min) min = curve[i].Value;
+        return min;
+    }
 }

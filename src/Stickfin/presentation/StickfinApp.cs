@@ -6,9 +6,9 @@ namespace Stickfin.Presentation;
 /// <summary>Creates the game's host and runs the start-up flow into the first scene.</summary>
 public static class StickfinApp
 {
-    public static GameHost CreateHost(IRenderBackend? backend = null, IInputSource? input = null, bool rethrowErrors = false)
+    public static GameHost CreateHost(IRenderBackend? backend = null, IInputSource? input = null, bool rethrowErrors = false, IAudioBackend? audio = null)
     {
-        var host = new GameHost(new GameHostOptions { Backend = backend, Input = input, RethrowErrors = rethrowErrors });
+        var host = new GameHost(new GameHostOptions { Backend = backend, Input = input, RethrowErrors = rethrowErrors, Audio = audio });
         GameContent.Register(host);
         return host;
     }

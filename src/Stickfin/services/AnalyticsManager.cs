@@ -1,4 +1,5 @@
 using Stickfin.Engine;
+using Stickfin.Progress;
 
 namespace Stickfin.Services;
 
@@ -35,6 +36,16 @@ public static class AnalyticsManager
         parameters.Clear();
         parameters["ad_type"] = adType;
         Send("ShowAd");
+    }
+
+    /// <summary>The states met while loading the progress record, joined with "_" in order.</summary>
+    public static void DataLoadWarning(params GameDataManager.LoadState[] loadStateArray)
+    {
+        parameters.Clear();
+        string state = string.Join("_", loadStateArray);
+        Log.Warning("Load Warning :" + state);
+        parameters["state"] = state;
+        Send("DataLoadWarning");
     }
 
     public static void DataSaveWarning(string position, SaveState saveState)

@@ -1,3 +1,4 @@
+using Stickfin.Engine;
 using Stickfin.Lib;
 
 namespace Stickfin.Tests.Lib;
@@ -24,5 +25,24 @@ public class AnimationCurveExtensionsTests
         const float h = 1e-3f;
         Assert.True(AnimationCurveExtensions.Smooth01(h) / h < 0.01f);
         Assert.True((1 - AnimationCurveExtensions.Smooth01(1 - h)) / h < 0.01f);
+    }
+
+    // Steep tangents make the curve overshoot between keys; only the key values count.
+    public static TheoryData<float[], float, float> KeyValues => new()
+    {
+        { new[] { 0.5f, 2f, 1f }, 2f, 0.5f },
+        { new[] { -3f, -1f }, 0f, -3f },
+        { new float[0], 0f, float.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyValues))]
+    public void GetMax_and_GetMin_read_the_key_values(float[] values, float max, float min)
+    {
+        var keys = new Keyframe[values.Length];
+        for (int i = 0; i < values.Length; i++) keys[i] = new Keyframe(i, values[i], 40, 40);
+        var curve = new AnimationCurve(keys);
+        Assert.Equal(max, curve.GetMax());
+        Assert.Equal(min, curve.GetMin());
     }
 }

@@ -1,0 +1,10 @@
+namespace Stickfin.Content.Sounds;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
