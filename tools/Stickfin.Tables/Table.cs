@@ -15,6 +15,8 @@ public sealed class Table : IDisposable
         Rows = rows;
     }
 
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     public SheetSchema Schema { get; }
     public string Path { get; }
     public IReadOnlyList<TableRow> Rows { get; }
@@ -24,6 +26,8 @@ public sealed class Table : IDisposable
     public static Table? Read(SheetSchema schema, string path, List<TableError> errors)
     {
         byte[] bytes = File.ReadAllBytes(path);
+        // Some editors start UTF-8 files with a byte-order mark; it is not part of the JSON.
+        if (bytes.AsSpan().StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         JsonDocument document;
         try { document = JsonDocument.Parse(bytes); }
         catch (JsonException e)

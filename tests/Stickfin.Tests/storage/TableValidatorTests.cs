@@ -93,6 +93,16 @@ public sealed class TableValidatorTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_at_the_start_of_a_file_is_not_part_of_the_table()
+    {
+        tables.Row(Sheets.StageData, 1)["gimmickGroupIds"] = "9";
+        string path = Path.Combine(tables.Write(), "StageData.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var error = Assert.Single(TableValidator.Validate(tables.Directory));
+        Assert.Equal((TableRule.StageGroups, 3), (error.Rule, error.Line));
+    }
+
+    [Fact]
     public void Stage_draws_are_checked_where_the_group_choice_changes()
     {
         // Group 3 leaves after stage 4: from stage 5 only group 2 remains for two draws.
