@@ -12,6 +12,7 @@ public static class Program
             ["frame-loop"] = FrameLoopBench.Run,
             ["title-scene"] = TitleSceneBench.Run,
             ["lib-helpers"] = LibHelpersBench.Run,
+            ["tables"] = TablesBench.Run,
             ["storage"] = StorageBench.Run,
             ["animation"] = AnimationBench.Run,
         };

@@ -1,5 +1,6 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
+using Stickfin.Storage;
 
 namespace Stickfin.Content;
 
@@ -15,12 +16,15 @@ public static class GameContent
             root.AddComponent<TimeManager>();
             root.AddComponent<BackButtonManager>();
             root.AddComponent<FadeManager>();
+            root.AddComponent<SpreadsheetDataManager>();
+            root.AddComponent<AssetBundleManager>();
         });
         // The publisher's ad and analytics manager arrives with the ad services; the start-up step
         // already creates and keeps this object so nothing else changes when it fills up.
         r.Register(InitializeAppSettings.PublisherManagerPath, _ => { });
 
         Sounds.GameSounds.Register(r);
+        EmbeddedTables.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.TitleScene.Build);
     }

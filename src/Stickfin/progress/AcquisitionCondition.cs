@@ -1,6 +1,6 @@
 namespace Stickfin.Progress;
 
-/// <summary>How an avatar is obtained; the row's <c>value</c> is the condition's number.</summary>
+/// <summary>How an avatar is obtained; the row's <c>value</c> is the number the condition needs.</summary>
 public enum AcquisitionCondition
 {
     Default = 1,

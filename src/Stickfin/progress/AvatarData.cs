@@ -1,19 +1,34 @@
+using Stickfin.Engine;
 using Stickfin.Lib;
 
 namespace Stickfin.Progress;
 
-/// <summary>A row of the avatar table: one character skin or brazier and how it is obtained.</summary>
+/// <summary>One row of the avatar table: a character skin or a brazier, how it is obtained and what draws it.</summary>
 public class AvatarData : ChooseData
 {
     public const int AcquisitionConditionTextFormatId = 3000;
 
+    public const string PrefabPath = "Avatars/";
+    public const string AvatarIconPath = "AvatarIcons/";
+    public const string BrazierIconPath = "BrazierIcons/";
+    public const string BrazierPrefabPath = "Braziers/";
+
     public int id;
     public int nameId;
-    /// <summary>An <see cref="AvatarCategory"/> value.</summary>
     public int category;
     public string prefabName = "";
-    /// <summary>An <see cref="Progress.AcquisitionCondition"/> value.</summary>
     public int acquisitionCondition;
     public int value;
     public bool silhouette;
+
+    public AvatarCategory Category => (AvatarCategory)category;
+
+    public AcquisitionCondition AcquisitionCondition => (AcquisitionCondition)acquisitionCondition;
+
+    public Template? GetIconPrefab() =>
+        Resources.Load((Category == AvatarCategory.Avatar ? AvatarIconPath : BrazierIconPath) + prefabName);
+
+    public Template? GetPrefab() => Resources.Load(PrefabPath + prefabName);
+
+    public Template? GetBrazierPrefab() => Resources.Load(BrazierPrefabPath + prefabName);
 }
