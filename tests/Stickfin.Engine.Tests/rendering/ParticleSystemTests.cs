@@ -653,4 +653,45 @@ public sealed class ParticleSystemTests : IDisposable
         int mid = Alpha(tex.Width / 2 + tex.Width * 3 / 10, tex.Height / 2);
         Assert.InRange(mid, 30, 200);
     }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        // Fixed seeds: the buffers' high-water marks are then the same on every run.
+        Make(p =>
+        {
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = 11;
+            p.Main.StartLifetime = new MinMaxCurve(0.3f, 0.8f);
+            p.Main.StartSpeed = new MinMaxCurve(1, 3);
+            p.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Shape.Enabled = true;
+            p.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            p.Emission.RateOverTime = 60f;
+            p.Emission.Bursts.Add(new ParticleBurst(0, 10, 20, cycles: 0, interval: 0.5f));
+            p.ColorOverLifetime.Enabled = true;
+            p.ColorOverLifetime.Color = Gradient.FromTo(Color.White, Color.Transparent);
+            p.Trails.Enabled = true;
+            p.Trails.DieWithParticles = false;
+            var sub = new GameObject(host, "sub", p.Transform).AddComponent<ParticleSystem>();
+            sub.UseAutoRandomSeed = false;
+            sub.RandomSeed = 12;
+            sub.Main.StartLifetime = 0.3f;
+            sub.Main.Duration = 0.2f;
+            sub.Emission.Bursts.Add(new ParticleBurst(0, 3));
+            var trail = new GameObject(host, "trail", p.Transform).AddComponent<ParticleSystem>();
+            trail.UseAutoRandomSeed = false;
+            trail.RandomSeed = 13;
+            trail.Main.StartLifetime = 0.2f;
+            trail.Emission.RateOverTime = 30f;
+            p.SubEmitters.Enabled = true;
+            p.SubEmitters.AddSubEmitter(sub, ParticleSystemSubEmitterType.Death, ParticleSystemSubEmitterProperties.InheritColor);
+            p.SubEmitters.AddSubEmitter(trail, ParticleSystemSubEmitterType.Birth);
+        });
+        host.StepFrames(240); // the pools and buffers settle
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(host.Render.Frame.World.QuadCount > 50);
+    }
 }
