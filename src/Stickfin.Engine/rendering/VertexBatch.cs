@@ -8,8 +8,9 @@ namespace Stickfin.Engine;
 /// </summary>
 internal sealed class VertexBatch
 {
-    // Longer mitres (very sharp corners) are cut to this many half widths.
-    private const float MitreLimit = 4f;
+    // Corners sharper than this mitre length (in half widths, about 120 degrees of turn) are pinched
+    // to the half width instead: a spike poking out of a trail that doubles back looks worse.
+    private const float MitreLimit = 2f;
     private const float SamePointSquared = 1e-10f;
 
     [ThreadStatic] private static VertexBatch? shared;
@@ -132,7 +133,7 @@ internal sealed class VertexBatch
         if (len < 1e-4f) return n0 * halfWidth;
         var m = sum / len;
         float scale = 1 / Vector2.Dot(m, n0);
-        return m * halfWidth * Math.Min(scale, MitreLimit);
+        return m * halfWidth * (scale <= MitreLimit ? scale : 1);
     }
 
     private static VertexPositionColorTexture Vertex(Vector2 p, Color c, float u, float v) => new(new Vector3(p, 0), c, new Vector2(u, v));
