@@ -694,4 +694,22 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(host.Render.Frame.World.QuadCount > 50);
     }
+
+    [Fact]
+    public void Settings_that_are_not_numbers_cannot_hang_a_frame()
+    {
+        var ps = Make(p =>
+        {
+            p.Main.Duration = 1;
+            p.Emission.Bursts.Add(new ParticleBurst(float.NaN, 5, 5, cycles: 0));
+            p.Emission.Bursts.Add(new ParticleBurst(0, 1, 1, cycles: 3, interval: float.NaN));
+        });
+        Assert.Throws<ArgumentOutOfRangeException>(() => ps.Main.Duration = float.NaN);
+        Steps(4);
+        // The burst at no time never fires; the other repeats at the shortest gap.
+        Assert.Equal(3, ps.ParticleCount);
+        ps.Main.Duration = 0; // runs as the shortest cycle
+        Steps(4);
+        Assert.True(ps.ParticleCount > 3);
+    }
 }

@@ -36,7 +36,8 @@ internal struct EmissionClock
             dt = -Delay;
             Delay = 0;
         }
-        duration = Math.Max(duration, MinDuration);
+        // Also catches NaN, which would never reach the end of a cycle.
+        if (!(duration >= MinDuration)) duration = MinDuration;
         int count = 0;
         float t0 = Time;
         while (true)
@@ -78,7 +79,9 @@ internal struct EmissionClock
         for (int b = 0; b < bursts.Count; b++)
         {
             var burst = bursts[b];
-            float interval = Math.Max(burst.Interval, MinInterval);
+            // A burst at no real time never fires; a gap that is not a number repeats at the shortest gap.
+            if (!float.IsFinite(burst.Time)) continue;
+            float interval = burst.Interval >= MinInterval ? burst.Interval : MinInterval;
             int first = burst.Time >= from ? 0 : (int)MathF.Floor((from - burst.Time) / interval);
             for (int k = first; burst.Cycles <= 0 || k < burst.Cycles; k++)
             {

@@ -5,8 +5,8 @@ public sealed class ParticleMainModule
 {
     internal ParticleMainModule() { }
 
-    /// <summary>Seconds of one emission cycle.</summary>
-    public float Duration { get; set; } = 5;
+    /// <summary>Seconds of one emission cycle; cycles shorter than 0.05 s run as 0.05 s.</summary>
+    public float Duration { get; set => field = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Duration must be zero or more."); } = 5;
     public bool Loop { get; set; } = true;
     /// <summary>A looping system starts as if it had already run one whole cycle.</summary>
     public bool Prewarm { get; set; }
