@@ -102,6 +102,28 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Play_after_a_one_shot_run_has_emitted_starts_another_while_the_first_particles_finish()
+    {
+        var ps = Make(p =>
+        {
+            p.Main.Loop = false;
+            p.Main.Duration = 0.25f;
+            p.Main.StartLifetime = 1f;
+            p.Emission.Bursts.Add(new ParticleBurst(0, 4));
+        });
+        Steps(3);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
+        ps.Play();
+        Assert.True(ps.IsEmitting);
+        Steps(1);
+        Assert.Equal(8, ps.ParticleCount);
+        ps.Play(); // still emitting: nothing changes
+        Steps(1);
+        Assert.Equal(8, ps.ParticleCount);
+    }
+
+    [Fact]
     public void A_looping_system_keeps_emitting()
     {
         var ps = Make(p =>

@@ -125,7 +125,10 @@ public sealed class ParticleSystem : Component
 
     // ---- Control -------------------------------------------------------------------------------
 
-    /// <summary>Starts from the beginning when stopped, resumes when paused, and does nothing while playing.</summary>
+    /// <summary>
+    /// Resumes when paused; starts a new run when stopped or when a one-shot run has finished emitting
+    /// (its last particles live on); does nothing while emitting.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         PlaySelf();
@@ -202,7 +205,7 @@ public sealed class ParticleSystem : Component
     private void PlaySelf()
     {
         paused = false;
-        if (playing) return;
+        if (playing && emitting) return;
         playing = true;
         emitting = true;
         random = new ParticleRandom(NextSeed());
