@@ -538,11 +538,11 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void A_seed_replays_the_same_particles()
     {
-        Particle[] Run(uint seed)
+        Particle[] Run(uint seed, bool auto = false)
         {
             var ps = Make(p =>
             {
-                p.UseAutoRandomSeed = false;
+                p.UseAutoRandomSeed = auto;
                 p.RandomSeed = seed;
                 p.Shape.Enabled = true;
                 p.Shape.ShapeType = ParticleSystemShapeType.Circle;
@@ -561,6 +561,13 @@ public sealed class ParticleSystemTests : IDisposable
         var c = Run(8);
         Assert.Equal(a.Select(p => p.Position), b.Select(p => p.Position));
         Assert.NotEqual(a.Select(p => p.Position), c.Select(p => p.Position));
+
+        // Seeds drawn from the engine's random source replay with it.
+        GameRandom.InitState(99);
+        var d = Run(0, auto: true);
+        GameRandom.InitState(99);
+        var e = Run(0, auto: true);
+        Assert.Equal(d.Select(p => p.Position), e.Select(p => p.Position));
     }
 
     [Fact]
