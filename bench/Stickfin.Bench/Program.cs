@@ -15,6 +15,7 @@ public static class Program
             ["tables"] = TablesBench.Run,
             ["storage"] = StorageBench.Run,
             ["animation"] = AnimationBench.Run,
+            ["effects"] = EffectsBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

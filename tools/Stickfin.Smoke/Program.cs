@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx (the effects scene)
 /// </summary>
 public static class Program
 {
@@ -16,6 +16,7 @@ public static class Program
         int frames = 30, throwAt = 0, width = 540, height = 960;
         string? screenshot = null;
         bool headless = false, alloc = false, logInput = false;
+        string scene = "smoke";
         var language = SystemLanguage.Japanese;
         for (int i = 0; i < args.Length; i++)
         {
@@ -40,13 +41,19 @@ public static class Program
                 case "--throw-at": throwAt = int.Parse(Next()); break;
                 case "--alloc": alloc = true; break;
                 case "--log-input": logInput = true; break;
+                case "--scene": scene = Next(); break;
                 default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
             }
         }
 
         FontLibrary.Shared.Language = language;
         using var host = new GameHost(new GameHostOptions { RethrowErrors = true });
-        SmokeScene.Build(host);
+        switch (scene)
+        {
+            case "smoke": SmokeScene.Build(host); break;
+            case "fx": FxScene.Build(host); break;
+            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx"); return 2;
+        }
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());
         var probe = alloc ? new AllocationProbe(frames) : null;

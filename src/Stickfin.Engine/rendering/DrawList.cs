@@ -46,7 +46,7 @@ public sealed class DrawList
         if (commandCount > 0)
         {
             ref var last = ref commands[commandCount - 1];
-            if (last.Kind == DrawKind.Quads && last.Texture == texture && last.Blend == blend && last.FirstVertex + last.QuadCount * 4 == v)
+            if (last.Kind == DrawKind.Quads && last.Texture == texture && last.Blend == blend && !last.Repeat && last.FirstVertex + last.QuadCount * 4 == v)
             {
                 last.QuadCount++;
                 return;
@@ -55,8 +55,12 @@ public sealed class DrawList
         AddCommand(new DrawCommand { Kind = DrawKind.Quads, Texture = texture, Blend = blend, FirstVertex = v, QuadCount = 1 });
     }
 
-    /// <summary>Adds a mesh of quads given as vertex quads already in world space.</summary>
-    public void AddVertices(Texture texture, BlendMode blend, ReadOnlySpan<VertexPositionColorTexture> quadVertices)
+    /// <summary>
+    /// Adds a mesh of quads given as vertex quads already in world space. A triangle goes in as a quad
+    /// whose last corner repeats its third. <paramref name="repeat"/> wraps texture coordinates outside
+    /// [0, 1] around so the texture tiles.
+    /// </summary>
+    public void AddVertices(Texture texture, BlendMode blend, ReadOnlySpan<VertexPositionColorTexture> quadVertices, bool repeat = false)
     {
         if (quadVertices.Length % 4 != 0) throw new ArgumentException("Vertices must come in fours.", nameof(quadVertices));
         if (quadVertices.Length == 0) return;
@@ -64,7 +68,7 @@ public sealed class DrawList
         int v = vertexCount;
         quadVertices.CopyTo(vertices.AsSpan(v));
         vertexCount += quadVertices.Length;
-        AddCommand(new DrawCommand { Kind = DrawKind.Quads, Texture = texture, Blend = blend, FirstVertex = v, QuadCount = quadVertices.Length / 4 });
+        AddCommand(new DrawCommand { Kind = DrawKind.Quads, Texture = texture, Blend = blend, FirstVertex = v, QuadCount = quadVertices.Length / 4, Repeat = repeat });
     }
 
     public void AddText(in TextDraw text)
@@ -106,4 +110,6 @@ public struct DrawCommand
     public int FirstVertex;
     public int QuadCount;
     public int TextIndex;
+    /// <summary>Texture coordinates wrap (the texture tiles) instead of clamping at its edges.</summary>
+    public bool Repeat;
 }

@@ -18,4 +18,6 @@ public static class Shader
     public static readonly int MainTex = PropertyToID("_MainTex");
     public static readonly int SubTex = PropertyToID("_SubTex");
     public static readonly int TexLerp = PropertyToID("_TexLerp");
+    public static readonly int Color = PropertyToID("_Color");
+    public static readonly int TintColor = PropertyToID("_TintColor");
 }

@@ -112,7 +112,9 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             {
                 if (c.Texture is null || c.QuadCount <= 0) continue;
                 var blend = c.Blend == BlendMode.Additive ? additive : BlendState.AlphaBlend;
-                var sampler = c.Texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+                var sampler = c.Texture.Smooth
+                    ? c.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
+                    : c.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
                 DrawQuads(Upload(c.Texture), blend, sampler, vertices, c.FirstVertex, c.QuadCount);
             }
             else
