@@ -228,7 +228,11 @@ public abstract class Collider2D : Component
         {
             var p = Rigidbody2D.ToVector2(t.Position);
             float a = PhysicsWorld2D.NearestAngle(PhysicsWorld2D.ZAngle(t.Rotation), staticBody.Rotation);
-            if (p != staticBody.Position || a != staticBody.Rotation) staticBody.SetTransform(p, a);
+            if (p != staticBody.Position || a != staticBody.Rotation)
+            {
+                staticBody.SetTransform(p, a);
+                PhysicsWorld2D.WakeTouching(staticBody);
+            }
         }
         if (!SameShapePlacement(RelativeMatrix(), builtMatrix)) Rebuild();
     }

@@ -380,6 +380,14 @@ public sealed class PhysicsWorld2D : IEngineSystem
         return fraction; // clip the ray: only nearer hits are reported after this
     }
 
+    /// <summary>After a move by code: the body and whatever rests on it wake, so nothing hangs where it was.</summary>
+    internal static void WakeTouching(ABody body)
+    {
+        if (body.BodyType != ABodyType.Static) body.Awake = true;
+        for (var e = body.ContactList; e is not null; e = e.Next)
+            if (e.Contact.IsTouching && e.Other.BodyType != ABodyType.Static) e.Other.Awake = true;
+    }
+
     // ---- Angles --------------------------------------------------------------------------------
 
     /// <summary>Rotation about z of a quaternion, in radians in (−π, π].</summary>

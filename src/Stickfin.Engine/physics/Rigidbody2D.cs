@@ -156,7 +156,13 @@ public sealed class Rigidbody2D : Component
 
     public bool IsSleeping() => body is not null && !body.Awake;
     public bool IsAwake() => body is not null && body.Awake;
-    public void Sleep() => EnsureBody().Awake = false;
+    public void Sleep()
+    {
+        EnsureBody();
+        SyncFromTransform(); // a pending move by code would wake it again before the step
+        body!.Awake = false;
+    }
+
     public void WakeUp() => EnsureBody().Awake = true;
 
     /// <summary>
@@ -302,7 +308,11 @@ public sealed class Rigidbody2D : Component
         var p = ToVector2(t.Position);
         // Keep the body's unwrapped angle when the transform means the same orientation, so joint angles do not jump by turns.
         float a = PhysicsWorld2D.NearestAngle(PhysicsWorld2D.ZAngle(t.Rotation), body.Rotation);
-        if (p != body.Position || a != body.Rotation) body.SetTransform(p, a);
+        if (p != body.Position || a != body.Rotation)
+        {
+            body.SetTransform(p, a);
+            PhysicsWorld2D.WakeTouching(body);
+        }
         writtenPosition = p;
         writtenAngle = a;
     }
@@ -361,6 +371,7 @@ public sealed class Rigidbody2D : Component
     {
         var b = EnsureBody();
         b.SetTransform(position, angle);
+        PhysicsWorld2D.WakeTouching(b);
         var t = Transform;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
