@@ -7,8 +7,9 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// Exact circle tests against fixtures, in world space, without allocating: overlap, and a circle swept
-/// along a direction (ray against the shape grown by the circle's radius). Polygons and edges count
-/// their thin skin like the contact solver does.
+/// along a direction (ray against the shape grown by the circle's radius). Overlaps count the thin skin
+/// of polygons and edges like the contact solver does, so a body resting on a polygon overlaps it;
+/// sweeps measure to the bare shape.
 /// </summary>
 internal static class ShapeQueries
 {
@@ -66,10 +67,10 @@ internal static class ShapeQueries
             }
             case PolygonShape or EdgeShape:
             {
-                int count = Load(f.Shape, ref xf, out float skin);
+                int count = Load(f.Shape, ref xf, out _);
                 var v = verts!;
                 var nv = normals!;
-                float r = radius + skin;
+                float r = radius;
                 if (Inside(v, nv, count, origin))
                 {
                     hit = Hit(0f, origin, -dir, origin);
