@@ -34,7 +34,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     {
         this.host = host;
         world = new AWorld(gravity);
-        ground = world.CreateBody(Vector2.Zero, 0f, ABodyType.Static);
+        ground = CreateStaticBody(Vector2.Zero, 0f);
         Contacts = new ContactTracker(host);
         world.ContactManager.BeginContact = Contacts.OnBeginContact;
         matrixVersion = Physics2D.MatrixVersion;
@@ -177,7 +177,12 @@ public sealed class PhysicsWorld2D : IEngineSystem
         rb.index = -1;
     }
 
-    internal ABody CreateStaticBody(Vector2 position, float angle) => world.CreateBody(position, angle, ABodyType.Static);
+    internal ABody CreateStaticBody(Vector2 position, float angle)
+    {
+        var b = world.CreateBody(position, angle, ABodyType.Static);
+        b.IgnoreCCD = true; // see Rigidbody2D.ApplyCollisionDetection
+        return b;
+    }
 
     internal void DestroyStaticBody(ABody body)
     {

@@ -49,6 +49,7 @@ public sealed class Rigidbody2D : Component
             bodyType = value;
             if (body is null) return;
             body.BodyType = ToAether(value);
+            ApplyCollisionDetection();
             ApplyMassData();
         }
     }
@@ -136,7 +137,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             collisionDetection = value;
-            if (body is not null) body.IgnoreCCD = value == CollisionDetectionMode2D.Discrete;
+            ApplyCollisionDetection();
         }
     }
 
@@ -246,7 +247,7 @@ public sealed class Rigidbody2D : Component
         body.Enabled = false;
         body.IgnoreGravity = gravityScale != 1f;
         body.SleepingAllowed = sleepMode != RigidbodySleepMode2D.NeverSleep;
-        body.IgnoreCCD = collisionDetection == CollisionDetectionMode2D.Discrete;
+        ApplyCollisionDetection();
         writtenPosition = body.Position;
         writtenAngle = body.Rotation;
         syncedVersion = t.Version;
@@ -280,6 +281,18 @@ public sealed class Rigidbody2D : Component
         if (!want)
             for (int i = 0; i < colliders.Count; i++) world.Contacts.RemoveCollider(colliders[i]);
         body.Enabled = want;
+    }
+
+    /// <summary>
+    /// The library sweeps every dynamic body against static and kinematic ones unless those opt out, so
+    /// they always opt out; a continuous body is a "bullet", swept against everything.
+    /// </summary>
+    private void ApplyCollisionDetection()
+    {
+        if (body is null) return;
+        bool dynamic = bodyType == RigidbodyType2D.Dynamic;
+        body.IgnoreCCD = !dynamic;
+        body.IsBullet = dynamic && collisionDetection == CollisionDetectionMode2D.Continuous;
     }
 
     /// <summary>The library recomputes mass from the colliders whenever they change; put ours back on top.</summary>
