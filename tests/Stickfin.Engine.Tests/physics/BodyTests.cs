@@ -218,6 +218,21 @@ public sealed class BodyTests : PhysicsScene
         Assert.Equal(expected, ball.Velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode2D.Discrete, true)]
+    [InlineData(CollisionDetectionMode2D.Continuous, false)]
+    public void Only_continuous_bodies_are_kept_from_passing_through_thin_walls(CollisionDetectionMode2D mode, bool passes)
+    {
+        var wall = Make("wall", new Vector2(3, 0)).AddComponent<BoxCollider2D>();
+        wall.Size = new Vector2(0.05f, 4f);
+        var bullet = Ball(new Vector2(0, 0), 0.1f, "bullet");
+        bullet.GravityScale = 0f;
+        bullet.CollisionDetectionMode = mode;
+        bullet.Velocity = new Vector2(90f, 0f); // 1.5 units per step
+        Frames(10);
+        Assert.Equal(passes, Pos(bullet).X > 3f);
+    }
+
     [Fact]
     public void Mass_and_centre_of_mass_survive_collider_changes()
     {

@@ -165,10 +165,11 @@ public sealed class ContactTests : PhysicsScene
         Assert.Equal(-3f, Pos(other).X, 3);
     }
 
-    [Fact]
-    public void Ignored_layer_pairs_pass_through_each_other()
+    [Theory]
+    [InlineData(22, 23)]
+    [InlineData(31, 30)] // the top layer is the sign bit of the library's category mask
+    public void Ignored_layer_pairs_pass_through_each_other(int a, int b)
     {
-        const int a = 22, b = 23;
         Physics2D.IgnoreLayerCollision(a, b);
         try
         {
@@ -178,9 +179,12 @@ public sealed class ContactTests : PhysicsScene
             var ghost = Ball(new Vector2(-1, 1), name: "ghost");
             ghost.GameObject.Layer = b;
             var solid = Ball(new Vector2(1, 1), name: "solid");
+            var third = Ball(new Vector2(1, 3), name: "third");
+            third.GameObject.Layer = b;
             Frames(60);
             Assert.True(Pos(ghost).Y < -1f);
             Assert.True(Pos(solid).Y > 0f);
+            Assert.True(Pos(third).Y > Pos(solid).Y + 0.3f, "layer b still collides with other layers");
         }
         finally
         {
