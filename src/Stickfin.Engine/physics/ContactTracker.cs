@@ -36,7 +36,6 @@ internal sealed class ContactTracker
     public ContactTracker(GameHost host) => this.host = host;
 
     public int PairCount => active.Count;
-    public bool HasPendingEvents => events.Count > 0;
 
     /// <summary>Called by the library inside the step when two fixtures start touching: keeps the approach velocity.</summary>
     public bool OnBeginContact(AContact contact)
@@ -187,16 +186,6 @@ internal sealed class ContactTracker
             released.Clear();
             delivering = false;
         }
-    }
-
-    /// <summary>Drops all pairs and events without callbacks (the world is going away).</summary>
-    public void Reset()
-    {
-        foreach (var p in active) p.End();
-        active.Clear();
-        pairs.Clear();
-        events.Clear();
-        released.Clear();
     }
 
     private void DeliverSide(ContactPair p, Kind kind, bool sideA)

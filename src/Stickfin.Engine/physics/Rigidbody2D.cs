@@ -38,7 +38,6 @@ public sealed class Rigidbody2D : Component
     internal int index = -1;
 
     internal ABody? Body => body;
-    internal PhysicsWorld2D? World => world;
 
     public RigidbodyType2D BodyType
     {
@@ -209,8 +208,6 @@ public sealed class Rigidbody2D : Component
         if (mode == ForceMode2D.Force) b.ApplyTorque(torque);
         else b.ApplyAngularImpulse(torque);
     }
-
-    public Vector2 GetPointVelocity(Vector2 worldPoint) => EnsureBody().GetLinearVelocityFromWorldPoint(worldPoint);
 
     // ---- Lifecycle -----------------------------------------------------------------------------
 
