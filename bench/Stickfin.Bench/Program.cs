@@ -16,6 +16,7 @@ public static class Program
             ["storage"] = StorageBench.Run,
             ["animation"] = AnimationBench.Run,
             ["effects"] = EffectsBench.Run,
+            ["physics-chain"] = PhysicsChainBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

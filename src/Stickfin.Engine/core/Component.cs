@@ -56,6 +56,13 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool paused) { }
 
+    // Contacts, delivered by the physics after its step to the collider's object and its body's object.
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -65,6 +72,11 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnCollisionEnter2D(Collision2D c) => OnCollisionEnter2D(c);
+    internal void CallOnCollisionStay2D(Collision2D c) => OnCollisionStay2D(c);
+    internal void CallOnCollisionExit2D(Collision2D c) => OnCollisionExit2D(c);
+    internal void CallOnTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallOnTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
@@ -95,7 +107,7 @@ internal enum ComponentFlags
 /// <summary>Which lifecycle hooks a component type overrides, found once per type.</summary>
 internal readonly struct HookMask
 {
-    public readonly bool Update, FixedUpdate, LateUpdate, Pause;
+    public readonly bool Update, FixedUpdate, LateUpdate, Pause, Contacts;
     public readonly int Order;
 
     private HookMask(Type t)
@@ -104,6 +116,9 @@ internal readonly struct HookMask
         FixedUpdate = Overrides(t, "FixedUpdate");
         LateUpdate = Overrides(t, "LateUpdate");
         Pause = Overrides(t, "OnApplicationPause", typeof(bool));
+        Contacts = Overrides(t, "OnCollisionEnter2D", typeof(Collision2D)) || Overrides(t, "OnCollisionStay2D", typeof(Collision2D))
+            || Overrides(t, "OnCollisionExit2D", typeof(Collision2D)) || Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))
+            || Overrides(t, "OnTriggerExit2D", typeof(Collider2D));
         Order = ((ExecutionOrderAttribute?)Attribute.GetCustomAttribute(t, typeof(ExecutionOrderAttribute), true))?.Order ?? 0;
     }
 

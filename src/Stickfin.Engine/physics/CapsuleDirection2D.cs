@@ -1,0 +1,7 @@
+namespace Stickfin.Engine;
+
+public enum CapsuleDirection2D
+{
+    Vertical = 0,
+    Horizontal = 1,
+}
