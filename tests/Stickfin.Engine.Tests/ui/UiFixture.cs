@@ -15,6 +15,8 @@ internal sealed class UiFixture : IDisposable
         Host = new GameHost(new GameHostOptions { ScreenWidth = width, ScreenHeight = height, Input = Input, RethrowErrors = true });
         Canvas = new GameObject(Host, "Canvas").AddComponent<Canvas>();
         Events = new GameObject(Host, "EventSystem").AddComponent<EventSystem>();
+        Input.PointerMove(-100, -100); // off the view until a test points somewhere
+
     }
 
     public RectTransform Root => Canvas.RectTransform;
