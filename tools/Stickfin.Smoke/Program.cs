@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene ui
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
     {
         int frames = 30, throwAt = 0, width = 540, height = 960;
         string? screenshot = null;
-        bool headless = false, alloc = false, logInput = false;
+        bool headless = false, alloc = false, logInput = false, uiScene = false;
         var language = SystemLanguage.Japanese;
         for (int i = 0; i < args.Length; i++)
         {
@@ -40,13 +40,16 @@ public static class Program
                 case "--throw-at": throwAt = int.Parse(Next()); break;
                 case "--alloc": alloc = true; break;
                 case "--log-input": logInput = true; break;
+                case "--scene":
+                    uiScene = Next() == "ui" ? true : throw new ArgumentException("--scene knows only \"ui\"");
+                    break;
                 default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
             }
         }
 
         FontLibrary.Shared.Language = language;
         using var host = new GameHost(new GameHostOptions { RethrowErrors = true });
-        SmokeScene.Build(host);
+        if (uiScene) UiScene.Build(host); else SmokeScene.Build(host);
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());
         var probe = alloc ? new AllocationProbe(frames) : null;

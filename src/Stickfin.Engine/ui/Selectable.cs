@@ -10,6 +10,8 @@ namespace Stickfin.Engine;
 public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
+    private Graphic? targetGraphic;
+    private bool targetChosen;
     private bool pointerDown, pointerInside;
     private bool groupsAllow = true;
     private SelectableState shown;
@@ -27,8 +29,24 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
-    /// <summary>The graphic tinted by state; the first graphic on the object when none is set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    /// <summary>The graphic tinted by state; the first graphic on the object unless one (or none) is set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get
+        {
+            if (!targetChosen && owner is not null)
+            {
+                targetGraphic = GetComponent<Graphic>();
+                targetChosen = targetGraphic is not null;
+            }
+            return targetGraphic;
+        }
+        set
+        {
+            targetGraphic = value;
+            targetChosen = true;
+        }
+    }
 
     /// <summary>The state now shown.</summary>
     public SelectableState CurrentState => shown;
@@ -54,14 +72,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         return true;
     }
 
-    protected override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
-
     protected override void OnEnable()
     {
-        TargetGraphic ??= GetComponent<Graphic>();
         groupsAllow = GroupsAllow();
         ApplyState(instant: true);
     }
