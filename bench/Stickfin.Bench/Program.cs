@@ -12,6 +12,7 @@ public static class Program
             ["frame-loop"] = FrameLoopBench.Run,
             ["title-scene"] = TitleSceneBench.Run,
             ["lib-helpers"] = LibHelpersBench.Run,
+            ["ui-frame"] = UiFrameBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
