@@ -26,6 +26,7 @@ public sealed class EventSystem : Component
     private PointerEventData? data;
     private GameObject? lastPressed;
     private bool hasPosition;
+    private bool releasing;
 
     /// <summary>The event system of the host running on this thread, or null when there is none (or it is switched off).</summary>
     public static EventSystem? Current => GameHost.Current?.GetSystem<UiSystem>()?.CurrentEventSystem;
@@ -55,6 +56,8 @@ public sealed class EventSystem : Component
     {
         UiSystem.For(Host).Add(this);
         hasPosition = false;
+        // A press made while switched off is not ours to finish.
+        if (data is { } d) Forget(d);
     }
 
     protected override void OnDisable()
@@ -128,9 +131,20 @@ public sealed class EventSystem : Component
     {
         var d = PointerData;
         var pressed = d.PointerPress;
-        if (pressed is not null) Execute(pressed, up);
-        if (pressed is not null && d.EligibleForClick && pressed == HandlerOf<IPointerClickHandler>(over)) Execute(pressed, click);
-        if (d.PointerDrag is not null && d.Dragging) Execute(d.PointerDrag, endDrag);
+        var dragged = d.Dragging ? d.PointerDrag : null;
+        releasing = true;
+        try
+        {
+            if (pressed is not null) Execute(pressed, up);
+            if (pressed is not null && d.EligibleForClick && pressed == HandlerOf<IPointerClickHandler>(over)) Execute(pressed, click);
+            if (dragged is not null) Execute(dragged, endDrag);
+        }
+        finally { releasing = false; }
+        Forget(d);
+    }
+
+    private static void Forget(PointerEventData d)
+    {
         d.Dragging = false;
         d.EligibleForClick = false;
         d.PointerPress = null;
@@ -142,13 +156,13 @@ public sealed class EventSystem : Component
     private void LetGo()
     {
         if (data is not { } d) return;
-        if (d.PointerPress is not null) Execute(d.PointerPress, up);
-        if (d.PointerDrag is not null && d.Dragging) Execute(d.PointerDrag, endDrag);
-        d.Dragging = false;
-        d.EligibleForClick = false;
-        d.PointerPress = null;
-        d.RawPointerPress = null;
-        d.PointerDrag = null;
+        // Switched off by a handler of the release itself: that release finishes what it started.
+        if (!releasing)
+        {
+            if (d.PointerPress is not null) Execute(d.PointerPress, up);
+            if (d.PointerDrag is not null && d.Dragging) Execute(d.PointerDrag, endDrag);
+            Forget(d);
+        }
         MoveOnto(null);
     }
 

@@ -256,6 +256,30 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["enter rec", "down rec", "up rec", "exit rec"], log);
     }
 
+    private sealed class SwitchOffOnClick : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => e.EventSystem.Enabled = false;
+    }
+
+    [Fact]
+    public void A_click_that_switches_the_event_system_off_ends_its_press_once()
+    {
+        var rec = ui.Image("rec", 0, 0, 100, 100).AddComponent<Recorder>();
+        rec.Log = log;
+        rec.AddComponent<SwitchOffOnClick>();
+        ui.Click(50, 50);
+        Assert.Equal(["enter rec", "down rec", "up rec", "click rec", "exit rec"], log);
+
+        // Pressed while off and released after it came back on: no click from the old press.
+        log.Clear();
+        ui.Input.PointerDown(50, 50);
+        ui.Host.Step();
+        ui.Events.Enabled = true;
+        ui.Input.PointerUp();
+        ui.Host.Step();
+        Assert.Equal(["enter rec"], log);
+    }
+
     [Fact]
     public void A_handler_that_throws_is_reported_and_the_frame_goes_on()
     {
