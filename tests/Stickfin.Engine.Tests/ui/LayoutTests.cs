@@ -104,7 +104,7 @@ public sealed class LayoutTests : IDisposable
     private static void Destroy(RectTransform rt) => GameObject.Destroy(rt.GameObject);
 
     [Fact]
-    public void Layout_allocates_nothing_in_a_steady_frame()
+    public void A_steady_ui_frame_allocates_nothing()
     {
         Grid(12);
         var text = ui.Rect("label", 0, 0, 200, 40).GameObject.AddComponent<Text>();
@@ -115,8 +115,16 @@ public sealed class LayoutTests : IDisposable
         view.Content = ui.Rect("content", 0, 0, 600, 600, view.Transform);
         ui.Input.PointerMove(650, 620);
         ui.Host.StepFrames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.StepFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Garbage made every frame shows in every window; the runtime's own one-off work (tiering up
+        // methods, loading types) can land in one, so one clean window is what is asked for.
+        var windows = new List<long>(5);
+        for (int w = 0; w < 5; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Host.StepFrames(60);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (windows[^1] == 0) break;
+        }
+        Assert.True(windows[^1] == 0, $"bytes per window of 60 frames: {string.Join(", ", windows)}");
     }
 }
