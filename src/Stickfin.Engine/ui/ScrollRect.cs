@@ -67,7 +67,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     private void SetNormalized(float value, int axis)
     {
-        if (Content is not { } content) return;
+        // A position worked out as x / (n − 1) for a single page is not a place to move to.
+        if (Content is not { } content || !float.IsFinite(value)) return;
         UpdateBounds();
         float hidden = Size(contentBounds, axis) - Size(viewBounds, axis);
         float wantedMin = Min(viewBounds, axis) - value * hidden;

@@ -126,6 +126,10 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(0, view.Velocity.X);
         view.NormalizedPosition = new Vector2(1, 0);
         Assert.Equal(-800, content.AnchoredPosition.X, 3);
+
+        view.HorizontalNormalizedPosition = 1f / 0f;
+        view.HorizontalNormalizedPosition = float.NaN;
+        Assert.Equal(-800, content.AnchoredPosition.X, 3);
     }
 
     [Fact]
