@@ -17,6 +17,7 @@ public static class Program
             ["animation"] = AnimationBench.Run,
             ["effects"] = EffectsBench.Run,
             ["physics-chain"] = PhysicsChainBench.Run,
+            ["ui-frame"] = UiFrameBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

@@ -42,7 +42,29 @@ public sealed class DrawList
         vertices[v + 2] = new VertexPositionColorTexture(new Vector3(p2, depth), premultiplied, new Vector2(uvMax.X, uvMax.Y));
         vertices[v + 3] = new VertexPositionColorTexture(new Vector3(p3, depth), premultiplied, new Vector2(uvMin.X, uvMax.Y));
         vertexCount += 4;
+        AppendQuad(texture, blend, v);
+    }
 
+    /// <summary>
+    /// Adds a quad from four finished vertices (premultiplied colours), around in the same order as
+    /// <see cref="AddQuad(Texture, BlendMode, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Color, float)"/>.
+    /// For shapes whose corners do not share texture rows and columns (clipped, radial fills).
+    /// </summary>
+    public void AddQuad(Texture texture, BlendMode blend,
+        in VertexPositionColorTexture v0, in VertexPositionColorTexture v1, in VertexPositionColorTexture v2, in VertexPositionColorTexture v3)
+    {
+        EnsureVertices(4);
+        int v = vertexCount;
+        vertices[v] = v0;
+        vertices[v + 1] = v1;
+        vertices[v + 2] = v2;
+        vertices[v + 3] = v3;
+        vertexCount += 4;
+        AppendQuad(texture, blend, v);
+    }
+
+    private void AppendQuad(Texture texture, BlendMode blend, int v)
+    {
         if (commandCount > 0)
         {
             ref var last = ref commands[commandCount - 1];

@@ -46,6 +46,9 @@ public sealed class RenderPipeline
     public int CameraCount => cameras.Count;
     public int RendererCount => renderers.Count;
 
+    /// <summary>Screen-space UI, drawn after the cameras and before the overlay drawers (fades stay on top of it).</summary>
+    internal IScreenPass? ScreenPass { get; set; }
+
     public Camera? MainCamera
     {
         get
@@ -122,6 +125,11 @@ public sealed class RenderPipeline
         if (overlaysDirty) { overlays.Sort(byOverlayOrder); overlaysDirty = false; }
         overlayPass.ScreenWidth = frame.ScreenWidth;
         overlayPass.ScreenHeight = frame.ScreenHeight;
+        if (ScreenPass is { } screen)
+        {
+            try { screen.DrawScreen(overlayPass); }
+            catch (Exception e) { host.ReportError(e, "screen-space UI"); }
+        }
         for (int i = 0; i < overlays.Count; i++)
         {
             var o = overlays[i];

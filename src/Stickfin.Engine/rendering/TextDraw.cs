@@ -23,4 +23,16 @@ public struct TextDraw
     public Color OutlineColor;
     /// <summary>Outline thickness in text pixels; 0 means none.</summary>
     public float OutlineWidth;
+    /// <summary>
+    /// Colour runs over ranges of <see cref="Text"/>, in order and not overlapping (the first
+    /// <see cref="RunCount"/> entries); text outside them has <see cref="Color"/>. A run's colour
+    /// replaces the text colour, its alpha is multiplied by the text colour's alpha.
+    /// </summary>
+    public TextColorRun[]? Runs;
+    public int RunCount;
+    /// <summary>Height in text pixels the lines must fit in; lines that do not fit whole are left out. 0 means no limit.</summary>
+    public float MaxHeight;
+    /// <summary>Whether glyphs are cut to <see cref="ClipRect"/>, given in the space of the pass.</summary>
+    public bool Clipped;
+    public Rect ClipRect;
 }

@@ -101,35 +101,73 @@ public sealed class FontLibrary : IDisposable
         var layout = GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
         float lineHeight = font.LineHeight;
         float advance = lineHeight * (td.LineSpacing > 0 ? td.LineSpacing : 1);
-        float height = BlockHeight(layout.Count, lineHeight, td.LineSpacing);
+        int visible = VisibleLines(layout.Count, lineHeight, advance, td.MaxHeight);
+        if (visible == 0) return;
+        float height = BlockHeight(visible, lineHeight, td.LineSpacing);
         float top = td.AnchorY switch { TextAnchorY.Middle => -height * 0.5f, TextAnchorY.Bottom => -height, _ => 0 };
 
         if (td.OutlineWidth > 0 && td.OutlineColor.A > 0)
         {
-            var outline = DrawList.Premultiply(td.OutlineColor);
             float r = td.OutlineWidth;
             int steps = r <= 1.5f ? 8 : 16;
             for (int s = 0; s < steps; s++)
             {
                 float a = MathF.Tau * s / steps;
-                DrawLines(renderer, font, layout, td, top, advance, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), outline);
+                DrawLines(renderer, font, layout, visible, td, top, advance, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), outline: true);
             }
         }
-        DrawLines(renderer, font, layout, td, top, advance, Vector2.Zero, DrawList.Premultiply(td.Color));
+        DrawLines(renderer, font, layout, visible, td, top, advance, Vector2.Zero, outline: false);
     }
 
-    private static void DrawLines(IFontStashRenderer2 renderer, DynamicSpriteFont font, TextLayout layout, in TextDraw td,
-        float top, float advance, Vector2 offset, Color color)
+    /// <summary>How many lines fit whole into <paramref name="maxHeight"/> (0 or less: all of them).</summary>
+    internal static int VisibleLines(int count, float lineHeight, float advance, float maxHeight)
+    {
+        if (maxHeight <= 0 || count == 0) return count;
+        const float slack = 0.01f; // rounding of pixel sizes must not drop a line that fits exactly
+        if (lineHeight > maxHeight + slack) return 0;
+        if (advance <= 0) return count;
+        return Math.Min(count, 1 + (int)MathF.Floor((maxHeight + slack - lineHeight) / advance));
+    }
+
+    private void DrawLines(IFontStashRenderer2 renderer, DynamicSpriteFont font, TextLayout layout, int visible, in TextDraw td,
+        float top, float advance, Vector2 offset, bool outline)
     {
         var lines = layout.Lines;
-        for (int i = 0; i < lines.Length; i++)
+        var runs = td.Runs is { } r ? r.AsSpan(0, Math.Clamp(td.RunCount, 0, r.Length)) : default;
+        var baseColor = DrawList.Premultiply(outline ? td.OutlineColor : td.Color);
+        for (int i = 0; i < visible; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
             float x = td.Align switch { TextAlign.Center => -line.Width * 0.5f, TextAlign.Right => -line.Width, _ => 0 };
             var at = new Vector2(x + offset.X, top + i * advance + offset.Y);
-            font.DrawText(renderer, new StringSegment(td.Text, line.Start, line.Length), at, color);
+            if (runs.IsEmpty)
+            {
+                font.DrawText(renderer, new StringSegment(td.Text, line.Start, line.Length), at, baseColor);
+                continue;
+            }
+            // Each piece of one colour is drawn on its own, placed by the width of the line before it.
+            var measure = new FontMeasure(font, scratch);
+            var pieces = new TextRunSegments(runs, line.Start, line.Start + line.Length);
+            while (pieces.Next(out int start, out int length, out int run))
+            {
+                var color = run < 0 ? baseColor : RunColor(runs[run].Color, td, outline);
+                if (color.A == 0) continue;
+                float dx = start == line.Start ? 0 : measure.Measure(td.Text, line.Start, start - line.Start);
+                font.DrawText(renderer, new StringSegment(td.Text, start, length), new Vector2(at.X + dx, at.Y), color);
+            }
         }
+    }
+
+    /// <summary>A run's colour as drawn: it replaces the text colour, and both alphas multiply; its outline fades with it.</summary>
+    internal static Color RunColor(Color run, in TextDraw td, bool outline)
+    {
+        if (outline)
+        {
+            var o = td.OutlineColor;
+            return DrawList.Premultiply(new Color(o.R, o.G, o.B, (byte)((o.A * run.A + 127) / 255)));
+        }
+        return DrawList.Premultiply(new Color(run.R, run.G, run.B, (byte)((run.A * td.Color.A + 127) / 255)));
     }
 
     private TextLayout GetLayout(string text, int fontIndex, DynamicSpriteFont font, float pixelSize, float wrapWidth)

@@ -121,6 +121,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             {
                 ref readonly var text = ref texts[c.TextIndex];
                 glyphs.World = text.World;
+                glyphs.Clipped = text.Clipped;
+                glyphs.Clip = text.ClipRect;
                 Fonts.Draw(glyphs, text);
                 FlushGlyphs();
             }

@@ -1,0 +1,7 @@
+namespace Stickfin.Engine;
+
+public enum RectAxis : byte
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
