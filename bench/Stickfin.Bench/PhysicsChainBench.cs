@@ -50,7 +50,7 @@ public static class PhysicsChainBench
         return (median, p95, bytes, PhysicsWorld2D.Of(host).ContactPairCount);
     }
 
-    private static void BuildScene(GameHost host, CollisionDetectionMode2D boneMode)
+    internal static void BuildScene(GameHost host, CollisionDetectionMode2D boneMode)
     {
         var floor = new GameObject(host, "floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -18,6 +18,7 @@ public static class Program
             ["effects"] = EffectsBench.Run,
             ["physics-chain"] = PhysicsChainBench.Run,
             ["ui-frame"] = UiFrameBench.Run,
+            ["engine-mix"] = EngineMixBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
