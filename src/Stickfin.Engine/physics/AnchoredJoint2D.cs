@@ -61,5 +61,5 @@ public abstract class AnchoredJoint2D : Joint2D
 
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 
-    private protected static Vector2 Local(ABody body, Vector2 world) => body.GetLocalPoint(world);
+    private protected static Vector2 Local(ABody body, Vector2 world) => body.GetLocalPoint(world.ToAether()).ToXna();
 }

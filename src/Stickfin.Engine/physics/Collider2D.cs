@@ -228,9 +228,9 @@ public abstract class Collider2D : Component
         {
             var p = Rigidbody2D.ToVector2(t.Position);
             float a = PhysicsWorld2D.NearestAngle(PhysicsWorld2D.ZAngle(t.Rotation), staticBody.Rotation);
-            if (p != staticBody.Position || a != staticBody.Rotation)
+            if (p != staticBody.Position.ToXna() || a != staticBody.Rotation)
             {
-                staticBody.SetTransform(p, a);
+                staticBody.SetTransform(p.ToAether(), a);
                 PhysicsWorld2D.WakeTouching(staticBody);
             }
         }

@@ -1,4 +1,6 @@
 using nkast.Aether.Physics2D.Common;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -44,13 +46,13 @@ internal sealed class ContactTracker
         var fb = contact.FixtureB;
         if (fa.Tag is Collider2D ca && fb.Tag is Collider2D cb && ca != cb)
         {
-            Vector2 point = fa.Body.WorldCenter;
+            AVector2 point = fa.Body.WorldCenter;
             if (contact.Manifold.PointCount > 0)
             {
-                contact.GetWorldManifold(out _, out FixedArray2<Vector2> points);
+                contact.GetWorldManifold(out _, out FixedArray2<AVector2> points);
                 point = points[0];
             }
-            var v = fb.Body.GetLinearVelocityFromWorldPoint(point) - fa.Body.GetLinearVelocityFromWorldPoint(point);
+            var v = fb.Body.GetLinearVelocityFromWorldPoint(point).ToXna() - fa.Body.GetLinearVelocityFromWorldPoint(point).ToXna();
             beginVelocity[ContactPair.KeyOf(ca, cb)] = ca.Id < cb.Id ? v : -v;
         }
         return true;
@@ -142,11 +144,12 @@ internal sealed class ContactTracker
     {
         int n = c.Manifold.PointCount;
         if (n == 0) return;
-        c.GetWorldManifold(out Vector2 normal, out FixedArray2<Vector2> points);
+        c.GetWorldManifold(out AVector2 aNormal, out FixedArray2<AVector2> points);
+        var normal = aNormal.ToXna();
         if (flip) normal = -normal;
         for (int i = 0; i < n && p.PointCount < ContactPair.MaxPoints; i++)
         {
-            p.Points[p.PointCount] = points[i];
+            p.Points[p.PointCount] = points[i].ToXna();
             p.Normals[p.PointCount] = normal;
             p.PointCount++;
         }
@@ -157,8 +160,8 @@ internal sealed class ContactTracker
         var ba = p.A.Body;
         var bb = p.B.Body;
         if (ba is null || bb is null) return Vector2.Zero;
-        Vector2 point = p.PointCount > 0 ? p.Points[0] : (ba.WorldCenter + bb.WorldCenter) * 0.5f;
-        return bb.GetLinearVelocityFromWorldPoint(point) - ba.GetLinearVelocityFromWorldPoint(point);
+        var point = (p.PointCount > 0 ? p.Points[0] : (ba.WorldCenter.ToXna() + bb.WorldCenter.ToXna()) * 0.5f).ToAether();
+        return bb.GetLinearVelocityFromWorldPoint(point).ToXna() - ba.GetLinearVelocityFromWorldPoint(point).ToXna();
     }
 
     /// <summary>Runs the queued callbacks; events queued by the callbacks themselves run in the same pass.</summary>

@@ -13,6 +13,6 @@ public sealed class FixedJoint2D : AnchoredJoint2D
     private protected override AJoint Create(ABody connected, ABody own, Rigidbody2D ownBody)
     {
         var (a, c) = WorldAnchors(ownBody);
-        return new WeldJoint(connected, own, c, a, useWorldCoordinates: true);
+        return new WeldJoint(connected, own, c.ToAether(), a.ToAether(), useWorldCoordinates: true);
     }
 }

@@ -51,7 +51,7 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     private protected override AJoint Create(ABody connected, ABody own, Rigidbody2D ownBody)
     {
         var (a, c) = WorldAnchors(ownBody);
-        var r = new RevoluteJoint(connected, own, Local(connected, c), Local(own, a), useWorldCoordinates: false)
+        var r = new RevoluteJoint(connected, own, Local(connected, c).ToAether(), Local(own, a).ToAether(), useWorldCoordinates: false)
         {
             LimitEnabled = useLimits,
         };

@@ -3,6 +3,7 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Stickfin.Engine;
 
@@ -33,7 +34,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private PhysicsWorld2D(GameHost host)
     {
         this.host = host;
-        world = new AWorld(gravity);
+        world = new AWorld(gravity.ToAether());
         ground = CreateStaticBody(Vector2.Zero, 0f);
         Contacts = new ContactTracker(host);
         world.ContactManager.BeginContact = Contacts.OnBeginContact;
@@ -63,7 +64,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         set
         {
             gravity = value;
-            world.Gravity = value;
+            world.Gravity = value.ToAether();
         }
     }
 
@@ -161,7 +162,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     // ---- Registry ------------------------------------------------------------------------------
 
-    internal ABody CreateBody(Vector2 position, float angle, ABodyType type) => world.CreateBody(position, angle, type);
+    internal ABody CreateBody(Vector2 position, float angle, ABodyType type) => world.CreateBody(position.ToAether(), angle, type);
 
     internal void AddBody(Rigidbody2D rb)
     {
@@ -179,7 +180,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     internal ABody CreateStaticBody(Vector2 position, float angle)
     {
-        var b = world.CreateBody(position, angle, ABodyType.Static);
+        var b = world.CreateBody(position.ToAether(), angle, ABodyType.Static);
         b.IgnoreCCD = true; // see Rigidbody2D.ApplyCollisionDetection
         return b;
     }
@@ -273,7 +274,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         queryResults = results;
         queryCount = 0;
         var r = new Vector2(queryRadius);
-        var box = new AABB(point - r, point + r);
+        var box = new AABB((point - r).ToAether(), (point + r).ToAether());
         if (results.Length > 0) world.QueryAABB(queryCallback, ref box);
         queryResults = null;
         return queryCount;
@@ -289,7 +290,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         queryResults = null;
         found.Clear();
         var r = new Vector2(queryRadius);
-        var box = new AABB(point - r, point + r);
+        var box = new AABB((point - r).ToAether(), (point + r).ToAether());
         world.QueryAABB(queryCallback, ref box);
         var all = found.ToArray();
         found.Clear();
@@ -311,7 +312,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         queryMask = layerMask;
         var end = origin + queryDirection * queryDistance;
         var r = new Vector2(queryRadius);
-        var box = new AABB(Vector2.Min(origin, end) - r, Vector2.Max(origin, end) + r);
+        var box = new AABB((Vector2.Min(origin, end) - r).ToAether(), (Vector2.Max(origin, end) + r).ToAether());
         world.QueryAABB(queryCallback, ref box);
         var all = hits.ToArray();
         hits.Clear();
@@ -330,7 +331,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         queryCenter = origin;
         rayHit = default;
         var end = origin + direction / len * queryDistance;
-        if (queryDistance > 0f) world.RayCast(rayCallback, origin, end);
+        if (queryDistance > 0f) world.RayCast(rayCallback, origin.ToAether(), end.ToAether());
         var hit = rayHit;
         rayHit = default;
         return hit;
@@ -369,17 +370,17 @@ public sealed class PhysicsWorld2D : IEngineSystem
         return true;
     }
 
-    private float RayFixture(Fixture f, Vector2 point, Vector2 normal, float fraction)
+    private float RayFixture(Fixture f, AVector2 point, AVector2 normal, float fraction)
     {
         if (f.Tag is not Collider2D c || (queryMask & (1 << c.GameObject.Layer)) == 0) return -1f;
         if (rayHit.Collider is not null && fraction >= rayHit.Fraction) return rayHit.Fraction;
         rayHit = new RaycastHit2D
         {
-            Point = point,
-            Normal = normal,
+            Point = point.ToXna(),
+            Normal = normal.ToXna(),
             Fraction = fraction,
             Distance = fraction * queryDistance,
-            Centroid = point,
+            Centroid = point.ToXna(),
             Collider = c,
         };
         return fraction; // clip the ray: only nearer hits are reported after this

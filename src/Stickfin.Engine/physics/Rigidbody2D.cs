@@ -67,8 +67,8 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get => body?.LinearVelocity ?? Vector2.Zero;
-        set => EnsureBody().LinearVelocity = value;
+        get => body?.LinearVelocity.ToXna() ?? Vector2.Zero;
+        set => EnsureBody().LinearVelocity = value.ToAether();
     }
 
     /// <summary>Degrees per second, counter-clockwise positive.</summary>
@@ -93,7 +93,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Centre of mass in the body's local space. Setting it overrides the colliders' centroid until <see cref="ResetCenterOfMass"/>.</summary>
     public Vector2 CenterOfMass
     {
-        get => body?.LocalCenter ?? centerOfMass ?? Vector2.Zero;
+        get => body?.LocalCenter.ToXna() ?? centerOfMass ?? Vector2.Zero;
         set
         {
             centerOfMass = value;
@@ -101,7 +101,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public Vector2 WorldCenterOfMass => EnsureBody().WorldCenter;
+    public Vector2 WorldCenterOfMass => EnsureBody().WorldCenter.ToXna();
 
     public void ResetCenterOfMass()
     {
@@ -143,7 +143,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body's origin. Setting it moves body and transform at once (a teleport).</summary>
     public Vector2 Position
     {
-        get => body?.Position ?? ToVector2(Transform.Position);
+        get => body?.Position.ToXna() ?? ToVector2(Transform.Position);
         set => Teleport(value, body?.Rotation ?? PhysicsWorld2D.ZAngle(Transform.Rotation));
     }
 
@@ -151,7 +151,7 @@ public sealed class Rigidbody2D : Component
     public float Rotation
     {
         get => MathHelper.ToDegrees(body?.Rotation ?? PhysicsWorld2D.ZAngle(Transform.Rotation));
-        set => Teleport(body?.Position ?? ToVector2(Transform.Position), MathHelper.ToRadians(value));
+        set => Teleport(body?.Position.ToXna() ?? ToVector2(Transform.Position), MathHelper.ToRadians(value));
     }
 
     public bool IsSleeping() => body is not null && !body.Awake;
@@ -189,16 +189,16 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         var b = EnsureBody();
-        if (mode == ForceMode2D.Force) b.ApplyForce(force, b.WorldCenter);
-        else b.ApplyLinearImpulse(force);
+        if (mode == ForceMode2D.Force) b.ApplyForce(force.ToAether(), b.WorldCenter);
+        else b.ApplyLinearImpulse(force.ToAether());
     }
 
     /// <summary>At a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
         var b = EnsureBody();
-        if (mode == ForceMode2D.Force) b.ApplyForce(force, position);
-        else b.ApplyLinearImpulse(force, position);
+        if (mode == ForceMode2D.Force) b.ApplyForce(force.ToAether(), position.ToAether());
+        else b.ApplyLinearImpulse(force.ToAether(), position.ToAether());
     }
 
     /// <summary>Counter-clockwise positive, in N·m (radian based) like the solver.</summary>
@@ -245,7 +245,7 @@ public sealed class Rigidbody2D : Component
         body.IgnoreGravity = gravityScale != 1f;
         body.SleepingAllowed = sleepMode != RigidbodySleepMode2D.NeverSleep;
         ApplyCollisionDetection();
-        writtenPosition = body.Position;
+        writtenPosition = body.Position.ToXna();
         writtenAngle = body.Rotation;
         syncedVersion = t.Version;
         world.AddBody(this);
@@ -298,12 +298,12 @@ public sealed class Rigidbody2D : Component
         if (body is null || body.BodyType != ABodyType.Dynamic) return;
         body.ResetMassData();
         float m0 = body.Mass;
-        Vector2 c0 = body.LocalCenter;
+        Vector2 c0 = body.LocalCenter.ToXna();
         float inertiaAtCentre = body.Inertia - m0 * c0.LengthSquared();
         body.Mass = mass;
-        if (centerOfMass is { } c) body.LocalCenter = c;
+        if (centerOfMass is { } c) body.LocalCenter = c.ToAether();
         if (inertiaAtCentre > 0f && m0 > 0f)
-            body.Inertia = inertiaAtCentre * (mass / m0) + mass * body.LocalCenter.LengthSquared();
+            body.Inertia = inertiaAtCentre * (mass / m0) + mass * body.LocalCenter.ToXna().LengthSquared();
     }
 
     // ---- Stepping (called by the world) --------------------------------------------------------
@@ -318,9 +318,9 @@ public sealed class Rigidbody2D : Component
         var p = ToVector2(t.Position);
         // Keep the body's unwrapped angle when the transform means the same orientation, so joint angles do not jump by turns.
         float a = PhysicsWorld2D.NearestAngle(PhysicsWorld2D.ZAngle(t.Rotation), body.Rotation);
-        if (p != body.Position || a != body.Rotation)
+        if (p != body.Position.ToXna() || a != body.Rotation)
         {
-            body.SetTransform(p, a);
+            body.SetTransform(p.ToAether(), a);
             PhysicsWorld2D.WakeTouching(body);
         }
         writtenPosition = p;
@@ -332,14 +332,14 @@ public sealed class Rigidbody2D : Component
         var b = body!;
         bool dynamic = b.BodyType == ABodyType.Dynamic;
         if (dynamic && gravityScale != 1f && gravityScale != 0f && b.Awake)
-            b.ApplyForce(gravity * (gravityScale * b.Mass), b.WorldCenter);
+            b.ApplyForce((gravity * (gravityScale * b.Mass)).ToAether(), b.WorldCenter);
         if (movePosition)
         {
-            velocityBeforeMove = b.LinearVelocity;
-            var v = (moveTarget - b.Position) / dt;
+            velocityBeforeMove = b.LinearVelocity.ToXna();
+            var v = (moveTarget - b.Position.ToXna()) / dt;
             // The solver adds gravity to the velocity before moving the body; take it out so the target is met.
             if (dynamic) v -= gravity * (gravityScale * dt);
-            b.LinearVelocity = v;
+            b.LinearVelocity = v.ToAether();
         }
         if (moveRotation)
         {
@@ -355,19 +355,19 @@ public sealed class Rigidbody2D : Component
         var b = body!;
         if (b.BodyType == ABodyType.Kinematic)
         {
-            if (movePosition) b.LinearVelocity = velocityBeforeMove;
+            if (movePosition) b.LinearVelocity = velocityBeforeMove.ToAether();
             if (moveRotation) b.AngularVelocity = angularVelocityBeforeMove;
         }
         movePosition = moveRotation = false;
     }
 
     internal bool NeedsWriteBack(Transform t) =>
-        body is { Enabled: true } b && (b.Position != writtenPosition || b.Rotation != writtenAngle || t.Version != syncedVersion);
+        body is { Enabled: true } b && (b.Position.ToXna() != writtenPosition || b.Rotation != writtenAngle || t.Version != syncedVersion);
 
     internal void WriteBack(Transform t)
     {
         var b = body!;
-        var p = b.Position;
+        var p = b.Position.ToXna();
         float a = b.Rotation;
         float z = t.Position.Z;
         t.Position = new Vector3(p.X, p.Y, z);
@@ -380,7 +380,7 @@ public sealed class Rigidbody2D : Component
     private void Teleport(Vector2 position, float angle)
     {
         var b = EnsureBody();
-        b.SetTransform(position, angle);
+        b.SetTransform(position.ToAether(), angle);
         PhysicsWorld2D.WakeTouching(b);
         var t = Transform;
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);

@@ -1,5 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -39,7 +39,7 @@ internal sealed class ShapeBuilder
     {
         float r = MathF.Abs(radius) * radiusScale;
         if (!(r > 0) || float.IsInfinity(r)) return;
-        Add(new CircleShape(r, Density) { Position = Vector2.Transform(center, matrix) });
+        Add(new CircleShape(r, Density) { Position = Vector2.Transform(center, matrix).ToAether() });
     }
 
     /// <summary>A convex polygon with corners in counter-clockwise order.</summary>
@@ -52,7 +52,7 @@ internal sealed class ShapeBuilder
         var span = corners.AsSpan(0, n);
         if (PolygonDecomposer.SignedArea(span) < MinArea) return; // squashed flat by its scale
         var v = new Vertices(n);
-        for (int i = 0; i < n; i++) v.Add(span[i]);
+        for (int i = 0; i < n; i++) v.Add(span[i].ToAether());
         Add(new PolygonShape(v, Density));
     }
 
@@ -62,16 +62,16 @@ internal sealed class ShapeBuilder
         var wa = Vector2.Transform(a, matrix);
         var wb = Vector2.Transform(b, matrix);
         if (Vector2.DistanceSquared(wa, wb) < MinArea) return;
-        var e = new EdgeShape(wa, wb);
+        var e = new EdgeShape(wa.ToAether(), wb.ToAether());
         if (before is { } p)
         {
             e.HasVertex0 = true;
-            e.Vertex0 = Vector2.Transform(p, matrix);
+            e.Vertex0 = Vector2.Transform(p, matrix).ToAether();
         }
         if (after is { } q)
         {
             e.HasVertex3 = true;
-            e.Vertex3 = Vector2.Transform(q, matrix);
+            e.Vertex3 = Vector2.Transform(q, matrix).ToAether();
         }
         Add(e);
     }

@@ -1,5 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
+using AComplex = nkast.Aether.Physics2D.Common.Complex;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -22,7 +22,7 @@ internal static class ShapeQueries
         {
             case CircleShape c:
             {
-                var p = ATransform.Multiply(c.Position, ref xf);
+                var p = ATransform.Multiply(c.Position, ref xf).ToXna();
                 float r = radius + c.Radius;
                 return Vector2.DistanceSquared(p, center) <= r * r;
             }
@@ -50,7 +50,7 @@ internal static class ShapeQueries
         {
             case CircleShape c:
             {
-                var p = ATransform.Multiply(c.Position, ref xf);
+                var p = ATransform.Multiply(c.Position, ref xf).ToXna();
                 float r = radius + c.Radius;
                 var off = origin - p;
                 if (off.LengthSquared() <= r * r)
@@ -144,8 +144,8 @@ internal static class ShapeQueries
         skin = shape.Radius;
         if (shape is EdgeShape e)
         {
-            verts[0] = ATransform.Multiply(e.Vertex1, ref xf);
-            verts[1] = ATransform.Multiply(e.Vertex2, ref xf);
+            verts[0] = ATransform.Multiply(e.Vertex1, ref xf).ToXna();
+            verts[1] = ATransform.Multiply(e.Vertex2, ref xf).ToXna();
             var d = verts[1] - verts[0];
             var n = d.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(d.Y, -d.X)) : Vector2.UnitY;
             normals[0] = n;
@@ -156,8 +156,8 @@ internal static class ShapeQueries
         int count = p.Vertices.Count;
         for (int i = 0; i < count; i++)
         {
-            verts[i] = ATransform.Multiply(p.Vertices[i], ref xf);
-            normals[i] = Complex.Multiply(p.Normals[i], ref xf.q);
+            verts[i] = ATransform.Multiply(p.Vertices[i], ref xf).ToXna();
+            normals[i] = AComplex.Multiply(p.Normals[i], ref xf.q).ToXna();
         }
         return count;
     }

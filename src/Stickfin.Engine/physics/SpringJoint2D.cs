@@ -67,7 +67,7 @@ public sealed class SpringJoint2D : AnchoredJoint2D
     private protected override AJoint Create(ABody connected, ABody own, Rigidbody2D ownBody)
     {
         var (a, c) = WorldAnchors(ownBody);
-        var s = new DistanceJoint(connected, own, c, a, useWorldCoordinates: true)
+        var s = new DistanceJoint(connected, own, c.ToAether(), a.ToAether(), useWorldCoordinates: true)
         {
             Frequency = frequency,
             DampingRatio = dampingRatio,
