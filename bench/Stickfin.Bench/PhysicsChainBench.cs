@@ -5,7 +5,8 @@ namespace Stickfin.Bench;
 /// <summary>
 /// A five-bone chain joined by limited hinges, its head shaken by a scripted force, among 50 bodies on a
 /// floor (25 dynamic, 25 static), stepped at 60 Hz with contact callbacks on the bones. Measured with the
-/// bones in discrete collision (the default) and again with continuous collision on the bones.
+/// bones in discrete collision (the default), again with continuous collision on the bones, and again with
+/// a trigger strip lying over the floor.
 /// </summary>
 public static class PhysicsChainBench
 {
@@ -29,25 +30,41 @@ public static class PhysicsChainBench
 
     public static BenchResult Run()
     {
-        var (median, p95, bytes, pairs) = Measure(CollisionDetectionMode2D.Discrete);
-        var (cMedian, _, cBytes, _) = Measure(CollisionDetectionMode2D.Continuous);
+        var (median, p95, bytes, pairs) = Measure(CollisionDetectionMode2D.Discrete, withTrigger: false);
+        var (cMedian, _, cBytes, _) = Measure(CollisionDetectionMode2D.Continuous, withTrigger: false);
+        var (tMedian, _, tBytes, tPairs) = Measure(CollisionDetectionMode2D.Discrete, withTrigger: true);
         return new BenchResult("physics-chain", Frames, median, p95, bytes,
-            $"{pairs} touching pairs per step; the bytes are the physics library's own (a closure per awake island and position iteration). " +
-            $"With continuous collision on the bones: median {cMedian:F1} µs/frame, {cBytes:F1} bytes/frame.");
+            $"{pairs} touching pairs per step. " +
+            $"With continuous collision on the bones: median {cMedian:F1} µs/frame, {cBytes:F1} bytes/frame (the library's time-of-impact code). " +
+            $"With a trigger strip over the floor ({tPairs} pairs): median {tMedian:F1} µs/frame, {tBytes:F1} bytes/frame " +
+            "(the library's sensor overlap test, about 100 bytes per awake body inside a trigger).");
     }
 
     private const int Frames = 3000;
 
-    private static (double median, double p95, double bytes, int pairs) Measure(CollisionDetectionMode2D boneMode)
+    private static (double median, double p95, double bytes, int pairs) Measure(CollisionDetectionMode2D boneMode, bool withTrigger)
     {
         using var host = new GameHost();
         host.Clock.FixedDeltaTime = 1f / 60f;
-        host.Build(() => BuildScene(host, boneMode));
+        host.Build(() =>
+        {
+            BuildScene(host, boneMode);
+            if (withTrigger) BuildTriggerStrip(host);
+        });
         // A second of stepping first: the solver's code must reach its optimised tier before timing means anything.
         var warm = System.Diagnostics.Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 1000) host.Step(1f / 60f);
         var (median, p95, bytes) = FrameTimer.Measure(() => host.Step(1f / 60f), warmup: 300, frames: Frames);
         return (median, p95, bytes, PhysicsWorld2D.Of(host).ContactPairCount);
+    }
+
+    private static void BuildTriggerStrip(GameHost host)
+    {
+        var strip = new GameObject(host, "strip");
+        strip.Transform.Position = new Vector3(0, 0.4f, 0);
+        var box = strip.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(56, 0.8f);
+        box.IsTrigger = true;
     }
 
     internal static void BuildScene(GameHost host, CollisionDetectionMode2D boneMode)
