@@ -127,10 +127,12 @@ public class PageScrollRect : ScrollRect, IPointerDownHandler
 
     private static int LastPageIndex(RectTransform content) => Math.Max(0, content.Transform.ChildCount - 1);
 
-    private static void SetContentX(RectTransform content, float x)
+    private void SetContentX(RectTransform content, float x)
     {
         var p = content.AnchoredPosition;
         content.AnchoredPosition = new Vector2(x, p.Y);
+        // The view must not glide on (or spring back) with a speed of its own while a page is set.
+        StopMovement();
     }
 
     private void ShowButtons(int index, int last)
