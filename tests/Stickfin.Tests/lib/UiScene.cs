@@ -41,22 +41,22 @@ internal sealed class UiScene : IDisposable
 
     public void Steps(int n, float dt = 1f / 60f) => Host.StepFrames(n, dt);
 
-    public void Press(float x, float y)
+    public void Press(float x, float y, float dt = 1f / 60f)
     {
         Input.PointerDown(x, y);
-        Step();
+        Step(dt);
     }
 
-    public void Move(float x, float y)
+    public void Move(float x, float y, float dt = 1f / 60f)
     {
         Input.PointerMove(x, y);
-        Step();
+        Step(dt);
     }
 
-    public void Release()
+    public void Release(float dt = 1f / 60f)
     {
         Input.PointerUp();
-        Step();
+        Step(dt);
     }
 
     public void Click(float x, float y)
