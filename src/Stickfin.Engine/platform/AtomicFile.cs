@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Stickfin.Engine;
@@ -7,8 +8,9 @@ namespace Stickfin.Engine;
 /// Replaces a file so that a crash mid-write leaves either the old or the new content, never a torn
 /// file: write a temporary file beside it, flush it to disk, then rename it over the old one.
 /// A process killed mid-write leaves its temporary file behind; the next write of the same file removes it.
+/// On Unix the folder is flushed after the rename too, so a power cut cannot undo a finished save.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
@@ -35,14 +37,13 @@ public static class AtomicFile
                 write(fs);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
         }
         catch
         {
             DeleteQuietly(temp);
             throw;
         }
-        SweepStale(full);
+        Replace(temp, full);
     }
 
     private static string CreateTemp(string full, out FileStream fs)
@@ -63,15 +64,48 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
         }
         catch
         {
             DeleteQuietly(temp);
             throw;
         }
+        Replace(temp, full);
+    }
+
+    private static void Replace(string temp, string full)
+    {
+        try { File.Move(temp, full, overwrite: true); }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        FlushFolder(Path.GetDirectoryName(full)!);
         SweepStale(full);
     }
+
+    // The rename lives in the folder's entries; until they reach the disk a power cut can bring the old
+    // file back. Windows journals the rename itself, so this is a Unix step. Best effort: a folder that
+    // cannot be opened (some network file systems) leaves the save as durable as the rename alone.
+    internal static bool FlushFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        int fd = open(dir, 0 /* O_RDONLY */);
+        if (fd < 0) return false;
+        bool flushed = fsync(fd) == 0;
+        close(fd);
+        return flushed;
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int close(int fd);
 
     // Temporary files of this target whose writer process is gone; a live writer's file is left alone.
     private static void SweepStale(string full)

@@ -25,6 +25,14 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_of_a_replaced_file_is_flushed_after_the_rename()
+    {
+        // A wrong native binding would only show on the first save of a real run; check it here.
+        Assert.True(AtomicFile.FlushFolder(dir));
+        Assert.Equal(OperatingSystem.IsWindows(), AtomicFile.FlushFolder(Path.Combine(dir, "missing")));
+    }
+
+    [Fact]
     public void A_streamed_write_replaces_the_content()
     {
         AtomicFile.WriteAllText(Target, "old and longer");
