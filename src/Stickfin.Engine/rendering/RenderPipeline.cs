@@ -2,7 +2,8 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// Builds each frame: every enabled camera in depth order draws the renderers on its layers, sorted
-/// by sorting layer, order and age; then the overlay drawers draw in pixels. The built frame goes to
+/// by sorting layer, order and age, each right after what the camera's underlays (glows) put behind
+/// it; then the overlay drawers draw in pixels. The built frame goes to
 /// the backend. Nothing here allocates in a steady frame.
 /// </summary>
 public sealed class RenderPipeline
@@ -11,6 +12,7 @@ public sealed class RenderPipeline
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<IOverlayDrawer> overlays = new();
+    private readonly List<IRendererUnderlay> underlays = new();
     private readonly List<Renderer> visible = new();
     private readonly OverlayPass overlayPass;
     private bool camerasDirty, overlaysDirty;
@@ -71,6 +73,7 @@ public sealed class RenderPipeline
             case Renderer r: renderers.Add(r); break;
         }
         if (hook is IOverlayDrawer o) { overlays.Add(o); overlaysDirty = true; }
+        if (hook is IRendererUnderlay u) underlays.Add(u);
     }
 
     internal void OnDisabled(IRenderHook hook)
@@ -81,6 +84,7 @@ public sealed class RenderPipeline
             case Renderer r: renderers.Remove(r); break;
         }
         if (hook is IOverlayDrawer o) overlays.Remove(o);
+        if (hook is IRendererUnderlay u) underlays.Remove(u);
     }
 
     internal void BuildAndRender()
@@ -104,9 +108,11 @@ public sealed class RenderPipeline
             }
             visible.Sort(byOrder);
             int first = frame.World.CommandCount;
+            bool underlaid = HasUnderlay(cam);
             for (int i = 0; i < visible.Count; i++)
             {
                 var r = visible[i];
+                if (underlaid) SubmitUnderlays(frame.World, cam, r);
                 try { r.SubmitTo(frame.World, cam); }
                 catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
             }
@@ -139,5 +145,23 @@ public sealed class RenderPipeline
         }
 
         Backend.Render(frame);
+    }
+
+    private bool HasUnderlay(Camera cam)
+    {
+        for (int i = 0; i < underlays.Count; i++)
+            if (underlays[i].GameObject == cam.GameObject) return true;
+        return false;
+    }
+
+    private void SubmitUnderlays(DrawList list, Camera cam, Renderer r)
+    {
+        for (int i = 0; i < underlays.Count; i++)
+        {
+            var u = underlays[i];
+            if (u.GameObject != cam.GameObject) continue;
+            try { u.SubmitUnderlay(list, cam, r); }
+            catch (Exception e) { host.ReportError(e, $"{u}.SubmitUnderlay"); }
+        }
     }
 }

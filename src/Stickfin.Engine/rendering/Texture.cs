@@ -52,6 +52,20 @@ public sealed class Texture
         return new Texture(key, width, height, () => premultipliedRgba);
     }
 
+    /// <summary>
+    /// A texture made from other pixels the first time they are needed (derived images such as glow
+    /// silhouettes); not cached by key, so two such textures may share a name.
+    /// </summary>
+    internal static Texture FromSource(string key, int width, int height, Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return new Texture(key, width, height, () =>
+        {
+            var p = source();
+            return p.Length == width * height * 4 ? p : throw new InvalidOperationException($"Texture '{key}' needs {width * height * 4} bytes.");
+        });
+    }
+
     private static Texture? white;
     /// <summary>A 2×2 opaque white texture, for flat fills tinted by a colour.</summary>
     public static Texture White => white ??= FromPixels("white", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
