@@ -12,6 +12,7 @@ public sealed class DrawList
     private DrawCommand[] commands = new DrawCommand[256];
     private TextDraw[] texts = new TextDraw[32];
     private int vertexCount, commandCount, textCount;
+    private int mergeFloor; // commands below this belong to an earlier pass and take no more quads
 
     public ReadOnlySpan<VertexPositionColorTexture> Vertices => vertices.AsSpan(0, vertexCount);
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, commandCount);
@@ -27,8 +28,11 @@ public sealed class DrawList
         // Drop references so textures and strings of the last frame can be collected.
         Array.Clear(commands, 0, commandCount);
         Array.Clear(texts, 0, textCount);
-        vertexCount = commandCount = textCount = 0;
+        vertexCount = commandCount = textCount = mergeFloor = 0;
     }
+
+    /// <summary>Starts a new run of commands (a camera pass): later quads never join an earlier command.</summary>
+    public void BeginRun() => mergeFloor = commandCount;
 
     /// <summary>Adds a quad; corners go around (top-left, top-right, bottom-right, bottom-left in texture space).</summary>
     public void AddQuad(Texture texture, BlendMode blend,
@@ -65,7 +69,7 @@ public sealed class DrawList
 
     private void AppendQuad(Texture texture, BlendMode blend, int v)
     {
-        if (commandCount > 0)
+        if (commandCount > mergeFloor)
         {
             ref var last = ref commands[commandCount - 1];
             if (last.Kind == DrawKind.Quads && last.Texture == texture && last.Blend == blend && !last.Repeat && last.FirstVertex + last.QuadCount * 4 == v)

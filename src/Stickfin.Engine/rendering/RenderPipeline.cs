@@ -107,6 +107,7 @@ public sealed class RenderPipeline
                 if ((mask & (1 << (r.GameObject.Layer & 31))) != 0) visible.Add(r);
             }
             visible.Sort(byOrder);
+            frame.World.BeginRun();
             int first = frame.World.CommandCount;
             bool underlaid = HasUnderlay(cam);
             for (int i = 0; i < visible.Count; i++)

@@ -104,6 +104,22 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Each_camera_draws_its_own_quads_even_when_they_share_a_texture_with_the_last_pass()
+    {
+        Sprite("seen twice");
+        var second = new GameObject(host, "second cam").AddComponent<Camera>();
+        second.Depth = 1;
+        host.Step();
+        var passes = host.Render.Frame.Passes;
+        Assert.Equal(2, passes.Length);
+        foreach (var pass in passes)
+        {
+            Assert.Equal(1, pass.CommandCount);
+            Assert.Equal(1, host.Render.Frame.World.Commands[pass.FirstCommand].QuadCount);
+        }
+    }
+
+    [Fact]
     public void Cross_fade_material_draws_the_second_image_on_top_at_the_blend()
     {
         var r = Sprite("s");
