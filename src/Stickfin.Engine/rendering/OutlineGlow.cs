@@ -26,7 +26,7 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
     {
         float px = Width * sprite.PixelsPerUnit;
         if (!(px >= 0.5f)) return 0; // also catches NaN
-        return px >= GlowSilhouette.MaxRadius ? GlowSilhouette.MaxRadius : (int)MathF.Round(px);
+        return px >= GlowSilhouette.MaxRadius ? GlowSilhouette.MaxRadius : (int)(px + 0.5f);
     }
 
     void IRendererUnderlay.SubmitUnderlay(DrawList list, Camera camera, Renderer renderer)
