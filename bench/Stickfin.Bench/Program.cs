@@ -19,6 +19,7 @@ public static class Program
             ["physics-chain"] = PhysicsChainBench.Run,
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
+            ["glow"] = GlowBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
