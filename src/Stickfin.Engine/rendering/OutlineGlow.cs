@@ -3,7 +3,8 @@ namespace Stickfin.Engine;
 /// <summary>
 /// A soft outline glow around the sprites of some layers, placed on a camera's object. Every sprite
 /// renderer that camera draws on a layer in <see cref="LayerMask"/> gets a blurred white silhouette of
-/// its sprite drawn just behind it (same sorting, right before it), tinted by <see cref="Color"/>.
+/// its sprite drawn behind it, tinted by <see cref="Color"/>. Glowing sprites that follow each other in
+/// the sort (the parts of one figure) get all their glows first, so they share one outline.
 /// A tint with alpha 0 draws nothing and costs nothing, so fading the tint out switches the glow off.
 /// Sprites drawn nine-sliced with borders have no glow; the glow fades with its sprite's own alpha.
 /// </summary>
@@ -28,6 +29,9 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
         if (!(px >= 0.5f)) return 0; // also catches NaN
         return px >= GlowSilhouette.MaxRadius ? GlowSilhouette.MaxRadius : (int)(px + 0.5f);
     }
+
+    bool IRendererUnderlay.Covers(Renderer renderer) =>
+        Color.A != 0 && (LayerMask & (1 << (renderer.GameObject.Layer & 31))) != 0;
 
     void IRendererUnderlay.SubmitUnderlay(DrawList list, Camera camera, Renderer renderer)
     {

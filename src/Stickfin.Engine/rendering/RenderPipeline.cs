@@ -2,8 +2,8 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// Builds each frame: every enabled camera in depth order draws the renderers on its layers, sorted
-/// by sorting layer, order and age, each right after what the camera's underlays (glows) put behind
-/// it; then the overlay drawers draw in pixels. The built frame goes to
+/// by sorting layer, order and age, each run of them after what the camera's underlays (glows) put
+/// behind it; then the overlay drawers draw in pixels. The built frame goes to
 /// the backend. Nothing here allocates in a steady frame.
 /// </summary>
 public sealed class RenderPipeline
@@ -110,10 +110,18 @@ public sealed class RenderPipeline
             frame.World.BeginRun();
             int first = frame.World.CommandCount;
             bool underlaid = HasUnderlay(cam);
+            bool inRun = false;
             for (int i = 0; i < visible.Count; i++)
             {
                 var r = visible[i];
-                if (underlaid) SubmitUnderlays(frame.World, cam, r);
+                if (underlaid)
+                {
+                    bool covered = IsCovered(cam, r);
+                    if (covered && !inRun)
+                        for (int j = i; j < visible.Count && IsCovered(cam, visible[j]); j++)
+                            SubmitUnderlays(frame.World, cam, visible[j]);
+                    inRun = covered;
+                }
                 try { r.SubmitTo(frame.World, cam); }
                 catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
             }
@@ -152,6 +160,16 @@ public sealed class RenderPipeline
     {
         for (int i = 0; i < underlays.Count; i++)
             if (underlays[i].GameObject == cam.GameObject) return true;
+        return false;
+    }
+
+    private bool IsCovered(Camera cam, Renderer r)
+    {
+        for (int i = 0; i < underlays.Count; i++)
+        {
+            var u = underlays[i];
+            if (u.GameObject == cam.GameObject && u.Covers(r)) return true;
+        }
         return false;
     }
 

@@ -51,6 +51,19 @@ public sealed class OutlineGlowTests : IDisposable
         Assert.Equal([Silhouette, tex, tex, Silhouette, tex], QuadTextures());
     }
 
+    [Fact]
+    public void Glowing_sprites_that_follow_each_other_draw_all_their_glows_first()
+    {
+        // The parts of one figure share one halo: no part's glow may land on the part drawn before it.
+        Sprite(0);
+        Sprite(1);
+        Sprite(2);
+        Sprite(3, layer: 0);
+        Sprite(4);
+        host.Step();
+        Assert.Equal([Silhouette, Silhouette, Silhouette, tex, tex, tex, tex, Silhouette, tex], QuadTextures());
+    }
+
     [Theory]
     [InlineData("tint alpha 0")]
     [InlineData("component disabled")]
