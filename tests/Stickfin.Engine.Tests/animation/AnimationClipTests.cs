@@ -256,8 +256,6 @@ public sealed class AnimationClipTests : IDisposable
             d.SetGenericBinding("signals", other);
         });
         host.StepFrames(120, Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(60, Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(_ => host.Step(Dt));
     }
 }

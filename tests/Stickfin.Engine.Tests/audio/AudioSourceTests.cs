@@ -441,14 +441,12 @@ public sealed class AudioSourceTests : IDisposable
         s.PlayOneShot(Tone(5f));
         s.OutputAudioMixerGroup = audio.Mixer.Effects;
         host.StepFrames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        SteadyAllocation.AssertNone(i =>
         {
             audio.Mixer.Effects.Volume = i % 2 == 0 ? 0.5f : 1f;
             host.Step();
             _ = s.IsPlaying;
             _ = s.Time;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

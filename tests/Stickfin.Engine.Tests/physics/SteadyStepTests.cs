@@ -67,17 +67,7 @@ public sealed class SteadyStepTests : PhysicsScene
         }
 
         Frames(240); // pools, lists and the solver's islands settle
-        // Garbage made every step shows in every window; the runtime's own one-off work (tiering up
-        // methods) or a pool reaching a new high can land in one, so one clean window is what is asked for.
-        var windows = new List<long>(5);
-        for (int w = 0; w < 5; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(60);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (windows[^1] == 0) break;
-        }
-        Assert.True(windows[^1] == 0, $"bytes per window of 60 frames: {string.Join(", ", windows)}");
+        SteadyAllocation.AssertNone(_ => Frames(1));
 
         // The window really ran contacts, callbacks and queries.
         Assert.True(World.ContactPairCount > 4);

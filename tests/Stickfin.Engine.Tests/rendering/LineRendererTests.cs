@@ -154,8 +154,6 @@ public sealed class LineRendererTests : IDisposable
             host.Step();
         }
         for (int f = 0; f < 30; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++) Frame(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(Frame);
     }
 }

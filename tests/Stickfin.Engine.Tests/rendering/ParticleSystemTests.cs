@@ -718,9 +718,7 @@ public sealed class ParticleSystemTests : IDisposable
             p.SubEmitters.AddSubEmitter(trail, ParticleSystemSubEmitterType.Birth);
         });
         host.StepFrames(240); // the pools and buffers settle
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(_ => host.Step(), framesPerWindow: 120);
         Assert.True(host.Render.Frame.World.QuadCount > 50);
     }
 

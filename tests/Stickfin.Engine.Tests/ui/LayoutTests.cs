@@ -115,16 +115,6 @@ public sealed class LayoutTests : IDisposable
         view.Content = ui.Rect("content", 0, 0, 600, 600, view.Transform);
         ui.Input.PointerMove(650, 620);
         ui.Host.StepFrames(30);
-        // Garbage made every frame shows in every window; the runtime's own one-off work (tiering up
-        // methods, loading types) can land in one, so one clean window is what is asked for.
-        var windows = new List<long>(5);
-        for (int w = 0; w < 5; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ui.Host.StepFrames(60);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (windows[^1] == 0) break;
-        }
-        Assert.True(windows[^1] == 0, $"bytes per window of 60 frames: {string.Join(", ", windows)}");
+        SteadyAllocation.AssertNone(_ => ui.Host.Step());
     }
 }
