@@ -197,10 +197,7 @@ public sealed class SimpleObjectPoolTests : IDisposable
         host.Step();
         Cycle();
         host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ => { Cycle(); Cycle(); }, framesPerWindow: 1);
         Assert.Equal(8, built);
     }
 }

@@ -553,9 +553,7 @@ public sealed class TransformExtensionsTests : IDisposable
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ => Run(), framesPerWindow: 1);
         Assert.True(calls > 0);
     }
 }

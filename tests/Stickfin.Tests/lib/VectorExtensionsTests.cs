@@ -248,10 +248,7 @@ public class VectorExtensionsTests
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ => Run(), framesPerWindow: 1);
         Assert.False(float.IsNaN(sink));
     }
 }
