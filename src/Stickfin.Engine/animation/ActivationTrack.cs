@@ -4,23 +4,9 @@ namespace Stickfin.Engine;
 /// Keeps its bound object active during its spans and inactive outside them whenever the timeline is
 /// evaluated. A span that reaches the timeline's end stays on while the last frame is held.
 /// </summary>
-public sealed class ActivationTrack : TimelineTrack
+public sealed class ActivationTrack : ClipTrack
 {
-    private readonly List<TimelineClip> clips = new();
-
     internal ActivationTrack(TimelineAsset timeline, string name) : base(timeline, name) { }
-
-    public IReadOnlyList<TimelineClip> Clips => clips;
-
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            foreach (var c in clips) end = Math.Max(end, c.End);
-            return end;
-        }
-    }
 
     public TimelineClip AddClip(double start, double duration)
     {

@@ -6,23 +6,9 @@ namespace Stickfin.Engine;
 /// object directly. Overlapping spans are averaged. After its last span the track holds that span's end pose;
 /// in a gap between spans it writes nothing. Clip events fire while the timeline plays.
 /// </summary>
-public sealed class AnimationTrack : TimelineTrack
+public sealed class AnimationTrack : ClipTrack
 {
-    private readonly List<TimelineClip> clips = new();
-
     internal AnimationTrack(TimelineAsset timeline, string name) : base(timeline, name) { }
-
-    public IReadOnlyList<TimelineClip> Clips => clips;
-
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            foreach (var c in clips) end = Math.Max(end, c.End);
-            return end;
-        }
-    }
 
     /// <summary>A span of the clip from <paramref name="start"/>; it lasts the clip's length unless given.</summary>
     public TimelineClip AddClip(AnimationClip clip, double start, double? duration = null, double clipIn = 0)

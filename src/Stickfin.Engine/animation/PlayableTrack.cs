@@ -1,23 +1,9 @@
 namespace Stickfin.Engine;
 
 /// <summary>A track of custom clips (<see cref="PlayableAsset"/>); its binding is handed to their ProcessFrame.</summary>
-public sealed class PlayableTrack : TimelineTrack
+public sealed class PlayableTrack : ClipTrack
 {
-    private readonly List<TimelineClip> clips = new();
-
     internal PlayableTrack(TimelineAsset timeline, string name) : base(timeline, name) { }
-
-    public IReadOnlyList<TimelineClip> Clips => clips;
-
-    public override double End
-    {
-        get
-        {
-            double end = 0;
-            foreach (var c in clips) end = Math.Max(end, c.End);
-            return end;
-        }
-    }
 
     public TimelineClip AddClip(PlayableAsset asset, double start, double duration)
     {
