@@ -9,6 +9,7 @@ public static class GameContent
 {
     public static void Register(GameHost host)
     {
+        GameLayers.Define();
         var r = host.Resources;
         r.Register(InitializeAppSettings.DontDestroyObjectPath, root =>
         {
