@@ -27,6 +27,6 @@ public static class GameContent
         Sounds.GameSounds.Register(r);
         EmbeddedTables.Register(r);
 
-        host.SceneManager.Register(nameof(GameScenes.Main), Scenes.TitleScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }
 }

@@ -1,3 +1,4 @@
+using Stickfin.Storage;
 using Stickfin.Engine;
 using Stickfin.Lib;
 
@@ -27,6 +28,16 @@ public class AvatarData : ChooseData
 
     public Template? GetIconPrefab() =>
         Resources.Load((Category == AvatarCategory.Avatar ? AvatarIconPath : BrazierIconPath) + prefabName);
+
+    /// <summary>The avatar table's row with this id, or null.</summary>
+    public static AvatarData? Find(int id)
+    {
+        var tables = SpreadsheetDataManager.Instance;
+        if (tables is null) return null;
+        foreach (var row in tables.GetBaseDataList<AvatarData>(Const.AvatarDataSheet))
+            if (row.id == id) return row;
+        return null;
+    }
 
     public Template? GetPrefab() => Resources.Load(PrefabPath + prefabName);
 

@@ -1,0 +1,11 @@
+using Stickfin.Engine;
+
+namespace Stickfin.Progress;
+
+/// <summary>STAND-IN until the area-progress issue: on later visits the strip's place shows the stage label instead.</summary>
+public sealed class AreaProgressManager : Component
+{
+    public GameObject? panel;
+
+    public void Show() => panel?.SetActive(true);
+}
