@@ -21,6 +21,7 @@ public sealed class Rigidbody2D : Component
     private float mass = 1f;
     private Vector2? centerOfMass;
     private float gravityScale = 1f;
+    private float drag, angularDrag;
     private RigidbodySleepMode2D sleepMode = RigidbodySleepMode2D.StartAwake;
     private CollisionDetectionMode2D collisionDetection = CollisionDetectionMode2D.Discrete;
 
@@ -119,6 +120,31 @@ public sealed class Rigidbody2D : Component
             if (body is not null) body.IgnoreGravity = value != 1f;
         }
     }
+
+    /// <summary>Slows the body's movement like air or water: each physics step keeps 1 − drag·step of its speed.</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = NonNegativeDrag(value);
+            if (body is not null) body.LinearDamping = drag;
+        }
+    }
+
+    /// <summary>Slows the body's turning the same way.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = NonNegativeDrag(value);
+            if (body is not null) body.AngularDamping = angularDrag;
+        }
+    }
+
+    private static float NonNegativeDrag(float v) =>
+        v >= 0 && float.IsFinite(v) ? v : throw new ArgumentOutOfRangeException(nameof(v), v, "Drag must be zero or more.");
 
     public RigidbodySleepMode2D SleepMode
     {
@@ -244,6 +270,8 @@ public sealed class Rigidbody2D : Component
         body.Enabled = false;
         body.IgnoreGravity = gravityScale != 1f;
         body.SleepingAllowed = sleepMode != RigidbodySleepMode2D.NeverSleep;
+        body.LinearDamping = drag;
+        body.AngularDamping = angularDrag;
         ApplyCollisionDetection();
         writtenPosition = body.Position.ToXna();
         writtenAngle = body.Rotation;

@@ -136,6 +136,27 @@ public sealed class BodyTests : PhysicsScene
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
+    [InlineData(3f)]
+    public void Drag_and_angular_drag_slow_a_body_down(float drag)
+    {
+        var ball = Ball(new Vector2(0, 0));
+        ball.GravityScale = 0f;
+        ball.Drag = drag;
+        ball.AngularDrag = drag;
+        ball.Velocity = new Vector2(10, 0);
+        ball.AngularVelocity = 100f;
+        long before = host.Clock.FixedStepCount;
+        Frames(60);
+        // Each step keeps 1 − drag·dt of the speed.
+        float left = MathF.Pow(1f - drag * Step, host.Clock.FixedStepCount - before);
+        Assert.Equal(10f * left, ball.Velocity.X, 2);
+        Assert.Equal(100f * left, ball.AngularVelocity, 1);
+        if (drag > 0) Assert.True(left < 0.4f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(-0.5f)]
     public void Gravity_scale_multiplies_the_fall(float scale)
