@@ -60,7 +60,7 @@ public static class MainScene
         gm.stageManager = stageManager;
         gm.pippet = pippet;
         gm.arrow = arrow;
-        gm.continuableDistance = 2f;
+        TuneInput(gm);
 
         var goalWorld = new GameObject("GoalEffect");
         goalWorld.SetActive(false);
@@ -78,6 +78,15 @@ public static class MainScene
         pippet.goalJumpTime = 1.6f;
         pippet.continuePositionY = 1.2f;
         pippet.continueBirdOffsetY = 1.2f;
+    }
+
+    /// <summary>About five centimetres of drag on a desktop window is a full-strength fling.</summary>
+    public static void TuneInput(GameManager gm)
+    {
+        gm.jumpDistanceMin = 0.35f;
+        gm.jumpDistanceMax = 2.6f;
+        gm.uiPower = 0.75f;
+        gm.continuableDistance = 2f;
     }
 
     private static CameraPivot BuildCameraRig(out Camera camera)
