@@ -320,7 +320,8 @@ public sealed class Pippet : Component
 
     public void Jump(Vector2 jumpVector)
     {
-        if (avatar is null) return;
+        // A rig that is playing its fail animation has no bodies left to throw.
+        if (avatar is null || isAnimationDead || isDeaded) return;
         if (connectedJoint is not null) GameObject.Destroy(connectedJoint);
         connectedJoint = null;
 

@@ -213,7 +213,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         if (pippet is null) return;
         var center = pippet.CenterJointTransform;
         if (center is not null) cameraPivot?.UpdatePosition(center);
-        if (!pippet.IsConnecting) return;
+        // A fail animation keeps the stick but must not be aimed from: it runs with time stopped.
+        if (!pippet.IsConnecting || pippet.isAnimationDead) return;
 
         if (isTapping)
         {
