@@ -63,7 +63,7 @@ public sealed class ContinueDialogManager : ServiceOverlay
         gauge.FillMethod = FillMethod.Radial360;
         gauge.FillOrigin = 2;
         gauge.FillAmount = 1f;
-        fish = OverlayKit.Picture(ringBack.Transform, "Fish", FishArt.Whole(), new Vector2(0.5f), Vector2.Zero, 120).RectTransform;
+        fish = OverlayKit.Picture(ringBack.Transform, "Fish", FishArt.Whole(), new Vector2(0.5f), Vector2.Zero, 92).RectTransform;
 
         OverlayKit.Label(panel.Transform, "Body", Word(AdTerms.ContinueBody), 34, new Color(90, 80, 100), new Vector2(0.5f, 1f), new Vector2(0, -535), new Vector2(540, 100));
 

@@ -37,7 +37,7 @@ public sealed class InterstitialOverlay : ServiceOverlay
     private void Build(Transform root)
     {
         OverlayKit.Blocker(root, "Shade", OverlayKit.Shade);
-        var card = OverlayKit.Panel(root, "Card", new Vector2(0, 20), new Vector2(620, 900));
+        var card = OverlayKit.Panel(root, "Card", new Vector2(0, 20), new Vector2(620, 820));
 
         // A window onto the sky with the fish in it, clipped to the card's face.
         var window = OverlayKit.Image(card.Transform, "Window", null, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(540, 440), ArtPalette.ToColor(ArtPalette.SkyMiddle));
@@ -46,14 +46,17 @@ public sealed class InterstitialOverlay : ServiceOverlay
         sky.Type = ImageType.Simple;
         OverlayKit.Picture(window.Transform, "Cloud", SkyArt.Cloud(1), new Vector2(0.5f), new Vector2(-150, 140), 100);
         OverlayKit.Picture(window.Transform, "Cloud", SkyArt.Cloud(2), new Vector2(0.5f), new Vector2(170, -130), 80);
-        OverlayKit.Picture(window.Transform, "Perch", PropArt.PlatformBlock, new Vector2(0.5f), new Vector2(0, -150), 70);
+        var perch = OverlayKit.Image(window.Transform, "Perch", PropArt.PlatformBlock, new Vector2(0.5f), new Vector2(0, -150), new Vector2(280, 64));
+        perch.Type = ImageType.Sliced;
         fish = OverlayKit.Picture(window.Transform, "Fish", FishArt.Whole(), new Vector2(0.5f), new Vector2(0, -30), 170).RectTransform;
         OverlayKit.Picture(window.Transform, "Coin", PropArt.Coin, new Vector2(0.5f), new Vector2(-190, -20), 64);
         OverlayKit.Picture(window.Transform, "Coin", PropArt.Coin, new Vector2(0.5f), new Vector2(200, 60), 64);
+        var frame = OverlayKit.Image(card.Transform, "Frame", AdArt.Frame, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(540, 440));
+        frame.Type = ImageType.Sliced;
 
-        OverlayKit.Picture(card.Transform, "Logo", LogoArt.Title, new Vector2(0.5f, 1f), new Vector2(0, -560), 150);
-        OverlayKit.Label(card.Transform, "Body", Word(AdTerms.InterstitialBody), 38, OverlayKit.InkColor, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(540, 130));
-        hint = OverlayKit.Label(card.Transform, "Hint", "", 28, new Color(120, 110, 130), new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(540, 50));
+        OverlayKit.Picture(card.Transform, "Logo", LogoArt.Title, new Vector2(0.5f, 1f), new Vector2(0, -555), 140);
+        OverlayKit.Label(card.Transform, "Body", Word(AdTerms.InterstitialBody), 38, OverlayKit.InkColor, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(540, 120));
+        hint = OverlayKit.Label(card.Transform, "Hint", "", 28, new Color(120, 110, 130), new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(540, 50));
 
         var badge = OverlayKit.Image(card.Transform, "AdBadge", AdArt.Bar, new Vector2(0f, 1f), new Vector2(92, -14), new Vector2(110, 50), new Color(45, 40, 74, 200));
         badge.Type = ImageType.Sliced;

@@ -7,7 +7,7 @@ namespace Stickfin.Services;
 internal static class OverlayKit
 {
     public static readonly Color InkColor = ArtPalette.ToColor(ArtPalette.Ink);
-    public static readonly Color Shade = new(20, 24, 48, 170);
+    public static readonly Color Shade = new(20, 24, 48, 190);
 
     /// <summary>A root overlay canvas drawn over the game, scaled like the game's own UI.</summary>
     public static Canvas Canvas(string name, Transform? parent, int sortingOrder)

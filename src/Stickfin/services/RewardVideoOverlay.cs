@@ -11,6 +11,7 @@ namespace Stickfin.Services;
 public sealed class RewardVideoOverlay : ServiceOverlay
 {
     private const float SwimPeriod = 4.2f;
+    private const float BarWidth = 540f, BarMin = 34f;
 
     private readonly List<(RectTransform Rect, Vector2 Home, float Speed, float Phase)> floaters = new();
     private readonly List<(RectTransform Rect, float Phase, float Scale)> twinkles = new();
@@ -83,13 +84,14 @@ public sealed class RewardVideoOverlay : ServiceOverlay
         panel.RectTransform.AnchorMin = panel.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         panel.RectTransform.AnchoredPosition = new Vector2(0, 150);
         rewardText = OverlayKit.Label(panel.Transform, "RewardIn", "", 40, OverlayKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(580, 60));
-        var track = OverlayKit.Image(panel.Transform, "Track", AdArt.Bar, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(540, 34), new Color(222, 206, 182));
+        var track = OverlayKit.Image(panel.Transform, "Track", AdArt.Bar, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(BarWidth, 34), new Color(222, 206, 182));
         track.Type = ImageType.Sliced;
         track.PixelsPerUnitMultiplier = 1.4f;
-        bar = OverlayKit.Image(panel.Transform, "Progress", AdArt.Bar, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(540, 34), ArtPalette.ToColor(ArtPalette.Gold));
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
+        // The fill grows as a pill of its own from the left, so both its ends stay round.
+        bar = OverlayKit.Image(track.Transform, "Progress", AdArt.Bar, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 34), ArtPalette.ToColor(ArtPalette.Gold));
+        bar.Type = ImageType.Sliced;
+        bar.PixelsPerUnitMultiplier = 1.4f;
+        bar.RectTransform.Pivot = new Vector2(0f, 0.5f);
 
         var badge = OverlayKit.Image(root, "AdBadge", AdArt.Bar, new Vector2(0f, 1f), new Vector2(86, -66), new Vector2(120, 56), new Color(45, 40, 74, 170));
         badge.Type = ImageType.Sliced;
@@ -132,7 +134,11 @@ public sealed class RewardVideoOverlay : ServiceOverlay
         float remaining = Remaining;
         float t = duration > 0 ? Math.Clamp(Elapsed / duration, 0f, 1f) : 1f;
         if (ring is not null) ring.FillAmount = 1f - t;
-        if (bar is not null) bar.FillAmount = t;
+        if (bar is not null)
+        {
+            bar.RectTransform.SizeDelta = new Vector2(BarMin + (BarWidth - BarMin) * t, bar.RectTransform.SizeDelta.Y);
+            bar.Enabled = t > 0f;
+        }
         int seconds = (int)MathF.Ceiling(remaining);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;

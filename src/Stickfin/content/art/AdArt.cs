@@ -32,6 +32,26 @@ public static class AdArt
             c.DrawRoundRect(new SKRect(1, 1, 47, 47), 22, 22, p);
         }), border: new Vector4(23, 23, 23, 23), name: "AdBar"));
 
+    /// <summary>
+    /// A rounded picture frame for a window on a cream panel: the corners outside the rounding are
+    /// panel cream, the inside is clear and the edge carries the ink outline. Slice it over the window.
+    /// </summary>
+    public static Sprite Frame => SpriteCache.Get("art/ad/frame", () =>
+        new Sprite(Texture.FromDrawing("art/ad/frame", 96, 96, c =>
+        {
+            var r = new SKRect(3, 3, 93, 93);
+            using (var cream = Ink.Fill(ArtPalette.Cream))
+            using (var hole = Ink.RoundRect(r, 26))
+            {
+                c.Save();
+                c.ClipPath(hole, SKClipOperation.Difference, true);
+                c.DrawRect(0, 0, 96, 96, cream);
+                c.Restore();
+            }
+            using var outline = Ink.Stroke(ArtPalette.Ink, 5);
+            c.DrawRoundRect(r, 26, 26, outline);
+        }), border: new Vector4(36, 36, 36, 36), name: "AdFrame"));
+
     /// <summary>A round, raised close button with a bold cross.</summary>
     public static Sprite CloseButton => SpriteCache.Get("art/ad/close", () =>
         new Sprite(Texture.FromDrawing("art/ad/close", 128, 128, c =>
