@@ -16,7 +16,8 @@ internal static class OverlayInput
     {
         if (lentHost != host) { lent = null; users = 0; lentHost = host; }
         users++;
-        if (EventSystem.Current is not null) return;
+        // One on its way out (the one lent to an overlay that just closed) is as good as none.
+        if (EventSystem.Current is { GameObject.IsDestroyPending: false }) return;
         if (lent is { IsDestroyed: false }) return;
         lent = new GameObject(host, "OverlayEventSystem", null);
         GameObject.DontDestroyOnLoad(lent);
