@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow (the effects, the UI or the outline-glow scene)
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|ad... (the effects, the UI, the outline-glow scene, or an ad overlay over the title: ad, ad-interstitial, ad-popup, ad-follow, ad-continue)
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
     {
         int frames = 30, throwAt = 0, width = 540, height = 960;
         string? screenshot = null;
-        bool headless = false, alloc = false, logInput = false;
+        bool headless = false, alloc = false, logInput = false, languageGiven = false;
         string scene = "smoke";
         var language = SystemLanguage.Japanese;
         for (int i = 0; i < args.Length; i++)
@@ -30,6 +30,7 @@ public static class Program
                     width = int.Parse(wh[0]); height = int.Parse(wh[1]);
                     break;
                 case "--lang":
+                    languageGiven = true;
                     language = Next() switch
                     {
                         "zh-hans" => SystemLanguage.ChineseSimplified,
@@ -54,7 +55,8 @@ public static class Program
             case "fx": FxScene.Build(host); break;
             case "ui": UiScene.Build(host); break;
             case "glow": GlowScene.Build(host); break;
-            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow"); return 2;
+            case var ad when AdScene.Kinds.Contains(ad): AdScene.Build(host, ad, languageGiven ? language : null); break;
+            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, {string.Join(", ", AdScene.Kinds)}"); return 2;
         }
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());

@@ -19,10 +19,9 @@ public static class GameContent
             root.AddComponent<FadeManager>();
             root.AddComponent<SpreadsheetDataManager>();
             root.AddComponent<AssetBundleManager>();
+            root.AddComponent<Services.AdManager>();
         });
-        // The publisher's ad and analytics manager arrives with the ad services; the start-up step
-        // already creates and keeps this object so nothing else changes when it fills up.
-        r.Register(InitializeAppSettings.PublisherManagerPath, _ => { });
+        r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
         Sounds.GameSounds.Register(r);
         EmbeddedTables.Register(r);

@@ -22,6 +22,7 @@ public static class ArtCatalog
         list.Add(PropArt.PlatformBlock);
         list.Add(FxArt.SoftCircle);
         list.Add(FxArt.Sparkle);
+        list.AddRange([AdArt.Ring, AdArt.Disc, AdArt.Bar, AdArt.Frame, AdArt.CloseButton, AdArt.PlayIcon]);
         return list;
     }
 }
