@@ -16,6 +16,8 @@ public sealed class AdSettings
     public const float DefaultVideoSeconds = 5f;
     public const float DefaultInterstitialCloseDelay = 1.5f;
     public const float MaxSeconds = 60f;
+    public const float DefaultInterstitialInterval = 90f;
+    public const float MaxInterstitialInterval = 3600f;
 
     public static readonly IReadOnlyDictionary<string, string> DefaultOnlineParams = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -30,6 +32,8 @@ public sealed class AdSettings
     public bool InterstitialReady { get; init; } = true;
     public float VideoSeconds { get; init; } = DefaultVideoSeconds;
     public float InterstitialCloseDelay { get; init; } = DefaultInterstitialCloseDelay;
+    /// <summary>Least real seconds from the start, or from the last interstitial, to the next one; 0 shows every one.</summary>
+    public float InterstitialInterval { get; init; } = DefaultInterstitialInterval;
     public IReadOnlyDictionary<string, string> OnlineParams { get; init; } = DefaultOnlineParams;
 
     public static AdSettings Defaults { get; } = new();
@@ -74,6 +78,7 @@ public sealed class AdSettings
             InterstitialReady = ReadBool(root, "interstitialReady", true),
             VideoSeconds = ReadSeconds(root, "videoSeconds", DefaultVideoSeconds),
             InterstitialCloseDelay = ReadSeconds(root, "interstitialCloseDelay", DefaultInterstitialCloseDelay),
+            InterstitialInterval = ReadInterval(root, "interstitialInterval", DefaultInterstitialInterval),
             OnlineParams = ReadParams(root),
         };
     }
@@ -92,6 +97,14 @@ public sealed class AdSettings
         if (!root.TryGetProperty(name, out var v)) return fallback;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d > 0 && d <= MaxSeconds) return (float)d;
         Log.Warning($"{FileName}: \"{name}\" must be a number of seconds above 0 and at most {MaxSeconds}; using {fallback}.");
+        return fallback;
+    }
+
+    private static float ReadInterval(JsonElement root, string name, float fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d >= 0 && d <= MaxInterstitialInterval) return (float)d;
+        Log.Warning($"{FileName}: \"{name}\" must be a number of seconds from 0 to {MaxInterstitialInterval}; using {fallback}.");
         return fallback;
     }
 

@@ -12,8 +12,14 @@ public sealed class LocalAdProvider : IAdProvider
 {
     private readonly PlumoraManager manager;
     private ServiceOverlay? showing;
+    // Real networks pace interstitials; without pacing every retry of a round would open one.
+    private double lastInterstitialAt;
 
-    public LocalAdProvider(PlumoraManager manager) => this.manager = manager;
+    public LocalAdProvider(PlumoraManager manager)
+    {
+        this.manager = manager;
+        lastInterstitialAt = Time.RealtimeSinceStartup;
+    }
 
     public bool IsShowingAd => showing is { IsClosed: false };
 
@@ -31,12 +37,15 @@ public sealed class LocalAdProvider : IAdProvider
     public void ShowInterstitial(string placement, Action<PlumoraIntersitialStatus> onStatus)
     {
         var settings = manager.Settings;
-        if (!settings.Network || !settings.InterstitialReady || IsShowingAd)
+        bool paced = Time.RealtimeSinceStartup - lastInterstitialAt < settings.InterstitialInterval;
+        if (!settings.Network || !settings.InterstitialReady || IsShowingAd || paced)
         {
-            Log.Info($"Interstitial at \"{placement}\" not shown ({(IsShowingAd ? "another ad is open" : settings.Network ? "none ready" : "no network")})");
+            string why = IsShowingAd ? "another ad is open" : !settings.Network ? "no network" : paced ? "too soon after the last one" : "none ready";
+            Log.Info($"Interstitial at \"{placement}\" not shown ({why})");
             onStatus(PlumoraIntersitialStatus.FAIL);
             return;
         }
+        lastInterstitialAt = Time.RealtimeSinceStartup;
         showing = InterstitialOverlay.Open(manager.OverlayCanvas.Transform, placement, settings.InterstitialCloseDelay, onStatus);
     }
 

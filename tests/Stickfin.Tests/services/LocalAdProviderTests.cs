@@ -135,6 +135,7 @@ public sealed class LocalAdProviderTests : IDisposable
     [Fact]
     public void An_interstitial_shows_its_close_button_after_the_wait_and_reports_CLOSE_when_dismissed()
     {
+        game.WriteSettings("""{ "interstitialInterval": 0 }""");
         game.Host.Clock.TimeScale = 0f;
         var statuses = new List<PlumoraIntersitialStatus>();
         AdService.ShowInterstitial(statuses.Add, "QandelIV2");
@@ -158,6 +159,7 @@ public sealed class LocalAdProviderTests : IDisposable
     [Fact]
     public void Escape_closes_an_interstitial_once_its_close_button_is_there()
     {
+        game.WriteSettings("""{ "interstitialInterval": 0 }""");
         var statuses = new List<PlumoraIntersitialStatus>();
         AdService.ShowInterstitial(statuses.Add, "QandelIV");
         game.StepSeconds(0.5f);
@@ -167,6 +169,28 @@ public sealed class LocalAdProviderTests : IDisposable
         game.Input.PressKey(Keys.Escape);
         game.Host.Step();
         Assert.Equal([PlumoraIntersitialStatus.SHOW, PlumoraIntersitialStatus.CLOSE], statuses);
+    }
+
+    [Fact]
+    public void Interstitials_are_paced_from_the_start_and_from_the_last_one()
+    {
+        game.WriteSettings("""{ "interstitialInterval": 30 }""");
+        var statuses = new List<PlumoraIntersitialStatus>();
+        AdService.ShowInterstitial(statuses.Add, "QandelIV2");
+        Assert.Equal([PlumoraIntersitialStatus.FAIL], statuses);
+
+        game.StepSeconds(30.5f);
+        statuses.Clear();
+        AdService.ShowInterstitial(statuses.Add, "QandelIV2");
+        Assert.Equal([PlumoraIntersitialStatus.SHOW], statuses);
+        game.StepSeconds(2f);
+        game.Input.PressKey(Keys.Escape);
+        game.Host.Step();
+        Assert.Equal([PlumoraIntersitialStatus.SHOW, PlumoraIntersitialStatus.CLOSE], statuses);
+
+        statuses.Clear();
+        AdService.ShowInterstitial(statuses.Add, "QandelIV2");
+        Assert.Equal([PlumoraIntersitialStatus.FAIL], statuses);
     }
 
     [Theory]
@@ -183,6 +207,8 @@ public sealed class LocalAdProviderTests : IDisposable
     [Fact]
     public void The_lent_event_system_goes_with_the_last_overlay()
     {
+        // The overlay lends an event system only to a scene that has none.
+        GameObject.DestroyImmediate(EventSystem.Current!.GameObject);
         Assert.Null(EventSystem.Current);
         ShowVideo();
         game.Host.Step();
