@@ -25,6 +25,7 @@ public static class GameContent
         r.Register(InitializeAppSettings.PublisherManagerPath, _ => { });
 
         Sounds.GameSounds.Register(r);
+        Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.TitleScene.Build);
