@@ -41,10 +41,10 @@ public static class AimArrowArt
         using var rim = stroke.GetFillPath(shape) ?? new SKPath();
         using var round = rim.Op(shape, SKPathOp.Union) ?? new SKPath(shape);
 
-        using (var p = Ink.Blurred(ArtPalette.Ink.WithAlpha(90), 4)) c.DrawPath(round, p);
-        using (var p = Ink.Fill(SKColors.White.WithAlpha(235))) c.DrawPath(round, p);
-        // A faint cool edge inside the outline keeps the white readable on pale skies.
-        using (var p = Ink.Stroke(new SKColor(170, 200, 255, 160), 7)) c.DrawPath(round, p);
-        using (var p = Ink.Stroke(ArtPalette.Ink.WithAlpha(150), 3.5f)) c.DrawPath(round, p);
+        using (var p = Ink.Blurred(ArtPalette.Ink.WithAlpha(120), 4)) c.DrawPath(round, p);
+        using (var p = Ink.Fill(SKColors.White.WithAlpha(240))) c.DrawPath(round, p);
+        // A cool edge inside the outline keeps the white readable on pale skies.
+        using (var p = Ink.Stroke(new SKColor(150, 186, 255, 200), 9)) c.DrawPath(round, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink.WithAlpha(200), 4.5f)) c.DrawPath(round, p);
     }
 }

@@ -179,7 +179,7 @@ public static class RoundUi
         var pulse = prompt.AddComponent<UiPulse>();
         pulse.period = 1.3f;
         pulse.scaleAmount = 0.08f;
-        pulse.minAlpha = 0.6f;
+        pulse.minAlpha = 0.8f;
         return group;
     }
 

@@ -18,8 +18,8 @@ public static class RoundUiLayout
     public static readonly UiPlacement Progress = new(new Vector2(0.5f, 1), new Vector2(0, -266), new Vector2(500, 40));
     public static readonly UiPlacement KeyPanel = new(new Vector2(0, 1), new Vector2(168, -330), new Vector2(272, 96));
     public static readonly UiPlacement Title = new(new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(660, 220));
-    public static readonly UiPlacement TapPrompt = new(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(600, 80));
-    public static readonly UiPlacement TapHand = new(new Vector2(0.5f, 0), new Vector2(60, 470), new Vector2(150, 196));
+    public static readonly UiPlacement TapPrompt = new(new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(600, 80));
+    public static readonly UiPlacement TapHand = new(new Vector2(0.5f, 0), new Vector2(150, 520), new Vector2(150, 196));
     public static readonly UiPlacement Tutorial = new(new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(600, 420));
     public static readonly UiPlacement GoalBanner = new(new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(700, 230));
 
