@@ -22,6 +22,9 @@ public static class ArtCatalog
         list.Add(PropArt.PlatformBlock);
         list.Add(FxArt.SoftCircle);
         list.Add(FxArt.Sparkle);
+        list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton]);
+        list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
+        list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
         return list;
     }
 }

@@ -41,7 +41,7 @@ public static class RoundUiArt
     /// <summary>A cream pill for counters, sliced along its length.</summary>
     public static Sprite Pill => SpriteCache.Get("art/round/pill", () =>
         new Sprite(Texture.FromDrawing("art/round/pill", 160, 84, DrawPill), pixelsPerUnit: PixelsPerUnit,
-            border: new Vector4(42, 40, 42, 40), name: "Pill"));
+            border: new Vector4(48, 40, 48, 40), name: "Pill"));
 
     /// <summary>The dark, sunken track of the stage gauge.</summary>
     public static Sprite GaugeTrack => SpriteCache.Get("art/round/track", () =>
@@ -231,24 +231,29 @@ public static class RoundUiArt
 
     private static void DrawPill(SKCanvas c)
     {
+        // Corners under half the height leave straight ends through the stretched middle rows.
+        const float radius = 28;
         var r = new SKRect(4, 4, 156, 76);
-        using (var p = Ink.Blurred(ArtPalette.Ink.WithAlpha(50), 2.5f)) c.DrawRoundRect(new SKRect(6, 9, 154, 81), 36, 36, p);
-        using (var p = Ink.Fill(ArtPalette.CreamShade)) c.DrawRoundRect(r, 36, 36, p);
-        using (var p = Ink.Vertical(r.Top, r.Bottom - 8, White, ArtPalette.Cream)) c.DrawRoundRect(new SKRect(r.Left, r.Top, r.Right, r.Bottom - 7), 36, 32, p);
-        using (var p = Ink.Stroke(ArtPalette.Ink, 4.5f)) c.DrawRoundRect(r, 36, 36, p);
+        using (var p = Ink.Blurred(ArtPalette.Ink.WithAlpha(50), 2.5f)) c.DrawRoundRect(new SKRect(6, 9, 154, 81), radius, radius, p);
+        using (var p = Ink.Fill(ArtPalette.CreamShade)) c.DrawRoundRect(r, radius, radius, p);
+        // The light fades out above the stretched middle rows, which stay one colour.
+        using (var p = Ink.Vertical(r.Top, 34, White, ArtPalette.Cream)) c.DrawRoundRect(new SKRect(r.Left, r.Top, r.Right, r.Bottom - 7), 24, 24, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink, 4.5f)) c.DrawRoundRect(r, radius, radius, p);
     }
 
     private static void DrawTrack(SKCanvas c)
     {
-        var r = new SKRect(3, 3, 93, 45);
-        using (var p = Ink.Fill(new SKColor(36, 44, 92, 170))) c.DrawRoundRect(r, 21, 21, p);
+        // A corner radius under half the height leaves straight ends through the stretched middle rows.
+        const float radius = 15;
+        var r = new SKRect(4, 4, 92, 44);
+        using (var p = Ink.Fill(new SKColor(36, 44, 92, 170))) c.DrawRoundRect(r, radius, radius, p);
         // A dark inner edge along the top makes it read as sunken.
         c.Save();
-        using (var clip = Ink.RoundRect(r, 21)) c.ClipPath(clip, SKClipOperation.Intersect, true);
-        using (var p = Ink.Stroke(new SKColor(20, 20, 50, 120), 8)) c.DrawRoundRect(new SKRect(r.Left, r.Top + 2, r.Right, r.Bottom + 6), 21, 21, p);
+        using (var clip = Ink.RoundRect(r, radius)) c.ClipPath(clip, SKClipOperation.Intersect, true);
+        using (var p = Ink.Fill(new SKColor(20, 20, 50, 110))) c.DrawRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 7), p);
         c.Restore();
-        using (var p = Ink.Stroke(ArtPalette.Ink, 4)) c.DrawRoundRect(r, 21, 21, p);
-        using (var p = Ink.Stroke(White.WithAlpha(150), 2)) c.DrawRoundRect(new SKRect(r.Left - 1.5f, r.Top - 1.5f, r.Right + 1.5f, r.Bottom + 1.5f), 22, 22, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink, 4)) c.DrawRoundRect(r, radius, radius, p);
+        using (var p = Ink.Stroke(White.WithAlpha(150), 2)) c.DrawRoundRect(new SKRect(r.Left - 2.5f, r.Top - 2.5f, r.Right + 2.5f, r.Bottom + 2.5f), radius + 2.5f, radius + 2.5f, p);
     }
 
     private static void DrawFill(SKCanvas c)
@@ -310,8 +315,10 @@ public static class RoundUiArt
         using var key = KeyShape();
         if (slot)
         {
-            using (var p = Ink.Fill(new SKColor(36, 44, 92, 110))) c.DrawPath(key, p);
-            using (var p = Ink.Stroke(new SKColor(36, 44, 92, 150), 3)) c.DrawPath(key, p);
+            // An engraved hollow in the cream panel: darker at its top edge, where the lip casts a shadow.
+            var hollow = Ink.Mix(ArtPalette.CreamShade, ArtPalette.Ink, 0.22f);
+            Ink.Shaded(c, key, Ink.Lighter(hollow, 0.12f), Ink.Darker(hollow, 0.2f), 0, -4, 0);
+            using (var p = Ink.Stroke(Ink.Mix(ArtPalette.CreamShade, ArtPalette.Ink, 0.45f), 3)) c.DrawPath(key, p);
             return;
         }
         c.Save();
@@ -374,7 +381,7 @@ public static class RoundUiArt
         const int rays = 14;
         const float cx = 256, cy = 256, reach = 256;
         using var shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), reach,
-            [new SKColor(255, 250, 210, 210), new SKColor(255, 240, 160, 110), new SKColor(255, 240, 160, 0)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+            [new SKColor(255, 252, 220), new SKColor(255, 244, 176, 230), new SKColor(255, 240, 160, 0)], [0f, 0.4f, 1f], SKShaderTileMode.Clamp);
         using var p = new SKPaint { IsAntialias = true, Shader = shader };
         using var path = new SKPath();
         for (int i = 0; i < rays; i++)

@@ -327,6 +327,7 @@ public static class RoundUi
         var place = placement ?? RoundUiLayout.GoalBanner;
         var root = Rect(parent, "GoalBanner", place);
         var rays = Picture(root.Transform, "Rays", RoundUiArt.Rays, new UiPlacement(new Vector2(0.5f), new Vector2(0, 10), new Vector2(820, 820)));
+        rays.Color = new Color(255, 255, 255, 170);
         rays.AddComponent<UiSpin>().degreesPerSecond = 16;
         rays.AddComponent<PopIn>().wobbleDegrees = 0;
 
