@@ -302,4 +302,42 @@ public sealed class RoundUiTests : IDisposable
         Assert.True(body.Enabled);
         Assert.Equal(1.5f, body.Size.Y, 4);
     }
+
+    [Fact]
+    public void A_screen_of_every_piece_runs_its_steady_frames_without_garbage()
+    {
+        Transform arrow = null!;
+        StageProgressBar bar = null!;
+        host.Build(() =>
+        {
+            var ui = canvas.Transform;
+            RoundUi.IconButton(ui, RoundIcon.Home, "HomeButton");
+            RoundUi.IconButton(ui, RoundIcon.Skip, "SkipButton");
+            RoundUi.CoinCounter(ui);
+            RoundUi.StageLabel(ui);
+            bar = RoundUi.ProgressBar(ui);
+            RoundUi.KeyPanel(ui).Panel.SetActive(true);
+            RoundUi.TitleGroup(ui);
+            RoundUi.TapHand(ui);
+            RoundUi.DragTutorial(ui).SetActive(true);
+            RoundUi.GoalBanner(ui).SetActive(true);
+            arrow = AimArrow.Build(null);
+            arrow.GameObject.SetActive(true);
+        });
+        host.Step();
+        var pressAt = ScreenPoint(RoundUiLayout.Home);
+        host.Clock.TimeScale = 0.2f;
+        void Frame(int f)
+        {
+            // Aiming: the arrow grows and turns, the gauge moves and a button is held and let go.
+            arrow.LocalScale = new Vector3(1, 0.5f + (f % 90) * 0.02f, 1);
+            arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f * 0.01f);
+            bar.SetProgress((f % 120) / 120f);
+            if (f % 40 == 0) input.PointerDown(pressAt);
+            if (f % 40 == 20) input.PointerUp();
+            host.Step();
+        }
+        for (int f = 0; f < 120; f++) Frame(f);
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(Frame);
+    }
 }
