@@ -26,6 +26,7 @@ public static class GameContent
 
         Sounds.GameSounds.Register(r);
         EmbeddedTables.Register(r);
+        Effects.RoundEffects.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.TitleScene.Build);
     }

@@ -22,6 +22,18 @@ public static class ArtCatalog
         list.Add(PropArt.PlatformBlock);
         list.Add(FxArt.SoftCircle);
         list.Add(FxArt.Sparkle);
+        list.Add(PickupArt.Key);
+        list.Add(PlatformArt.Crate);
+        list.Add(PlatformArt.Candy);
+        list.Add(PlatformArt.CrateSeam);
+        list.Add(PlatformArt.GrassTuft);
+        list.Add(PlatformArt.Flower);
+        list.Add(PlatformArt.FrostingDrip);
+        for (int i = 0; i < PlatformArt.SprinkleColors; i++) list.Add(PlatformArt.Sprinkle(i));
+        list.Add(GoalArt.Pole);
+        list.Add(GoalArt.Banner);
+        list.Add(GoalArt.Bunting);
+        list.Add(GoalArt.Pennant);
         return list;
     }
 }
