@@ -75,8 +75,7 @@ public static class PlatformBuilder
         {
             float x = -inner * 0.5f + inner * i / boards;
             var r = Trim(parent, "Seam", PlatformArt.CrateSeam, new Vector3(x, 0, 0), StageSortingOrder.PlatformFront);
-            r.DrawMode = SpriteDrawMode.Sliced;
-            r.Size = new Vector2(PlatformArt.CrateSeam.Size.X, seamHeight);
+            r.Transform.LocalScale = new Vector3(1, seamHeight / PlatformArt.CrateSeam.Size.Y, 1);
         }
     }
 

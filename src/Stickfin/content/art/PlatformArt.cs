@@ -38,13 +38,13 @@ public static class PlatformArt
         new Sprite(Texture.FromDrawing("art/platform/candy", 100, 100, DrawCandy), pixelsPerUnit: PixelsPerUnit,
             border: new Vector4(30, 30, 30, 46), name: "CandyBlock"));
 
-    /// <summary>A plank seam running down the crate's face, drawn sliced to the crate's inner height.</summary>
+    /// <summary>A plank seam running down the crate's face, 0.4 units tall, stretched to the crate's inner height.</summary>
     public static Sprite CrateSeam => SpriteCache.Get("art/platform/crate-seam", () =>
         new Sprite(Texture.FromDrawing("art/platform/crate-seam", 12, 40, c =>
         {
             using (var p = Ink.Fill(WoodDeep)) c.DrawRoundRect(new SKRect(3, 0, 8, 40), 2.5f, 2.5f, p);
             using (var p = Ink.Fill(WoodLight.WithAlpha(160))) c.DrawRect(new SKRect(8, 2, 10, 38), p);
-        }), pixelsPerUnit: PixelsPerUnit, border: new Vector4(0, 4, 0, 4), name: "CrateSeam"));
+        }), pixelsPerUnit: PixelsPerUnit, name: "CrateSeam"));
 
     /// <summary>A tuft of grass blades standing on a platform's top edge; pivot at its foot.</summary>
     public static Sprite GrassTuft => SpriteCache.Get("art/platform/tuft", () =>
@@ -119,9 +119,12 @@ public static class PlatformArt
         const float inset = 4;
         var block = new SKRect(inset, inset, 100 - inset, 100 - inset);
         using var shape = Ink.RoundRect(block, 12);
-        using (var p = Ink.Vertical(block.Top, block.Bottom, WoodLight, Wood, Wood, Ink.Mix(Wood, WoodDeep, 0.5f))) c.DrawPath(shape, p);
+        using (var p = Ink.Fill(Wood)) c.DrawPath(shape, p);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
+        // Light along the top and shade along the bottom, kept in the borders so the middle stays flat.
+        using (var p = Ink.Vertical(0, 28, WoodLight, Wood)) c.DrawRect(new SKRect(0, 0, 100, 28), p);
+        using (var p = Ink.Vertical(72, 100, Wood, Ink.Mix(Wood, WoodDeep, 0.6f))) c.DrawRect(new SKRect(0, 72, 100, 100), p);
         // The frame boards: a darker band round the edge with a light bevel inside it.
         using (var p = Ink.Stroke(WoodDeep, 7)) c.DrawRoundRect(new SKRect(15, 15, 85, 85), 5, 5, p);
         using (var p = Ink.Stroke(WoodLight.WithAlpha(200), 2)) c.DrawRoundRect(new SKRect(20, 20, 80, 80), 3, 3, p);
