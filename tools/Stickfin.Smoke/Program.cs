@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow (the effects, the UI or the outline-glow scene)
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|round-fx (the effects, the UI, the outline-glow scene or the round's stage and effects)
 /// </summary>
 public static class Program
 {
@@ -54,7 +54,8 @@ public static class Program
             case "fx": FxScene.Build(host); break;
             case "ui": UiScene.Build(host); break;
             case "glow": GlowScene.Build(host); break;
-            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow"); return 2;
+            case "round-fx": RoundFxScene.Build(host); break;
+            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, round-fx"); return 2;
         }
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());

@@ -11,5 +11,12 @@ public static class RoundEffects
         resources.Register(EffectPaths.Coin, PickupTemplates.BuildCoin);
         resources.Register(EffectPaths.Key, PickupTemplates.BuildKey);
         resources.Register(EffectPaths.GoalLine, GoalLineTemplate.Build);
+        resources.Register(EffectPaths.ConnectEffect, ImpactEffects.BuildConnect);
+        resources.Register(EffectPaths.GetCoinEffect, ImpactEffects.BuildGetCoin);
+        resources.Register(EffectPaths.KeyEffect, ImpactEffects.BuildKey);
+        resources.Register(EffectPaths.DeadEffect, ImpactEffects.BuildDead);
+        resources.Register(EffectPaths.GoalEffect, CelebrationEffects.BuildGoal);
+        resources.Register(EffectPaths.GoalEndEffect, CelebrationEffects.BuildGoalEnd);
+        resources.Register(EffectPaths.ContinueBird, ContinueBirdTemplate.Build);
     }
 }
