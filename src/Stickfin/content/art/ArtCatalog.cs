@@ -34,6 +34,12 @@ public static class ArtCatalog
         list.Add(GoalArt.Banner);
         list.Add(GoalArt.Bunting);
         list.Add(GoalArt.Pennant);
+        list.Add(BirdArt.Body);
+        list.Add(BirdArt.Wing);
+        list.Add(BackdropArt.FarIslands);
+        list.Add(BackdropArt.NearHills);
+        list.Add(BackdropArt.SeaBack);
+        list.Add(BackdropArt.SeaFront);
         return list;
     }
 }
