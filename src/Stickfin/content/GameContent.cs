@@ -27,6 +27,7 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Effects.RoundEffects.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

@@ -26,6 +26,24 @@ public static class ArtCatalog
         list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
+        list.Add(PickupArt.Key);
+        list.Add(PlatformArt.Crate);
+        list.Add(PlatformArt.Candy);
+        list.Add(PlatformArt.CrateSeam);
+        list.Add(PlatformArt.GrassTuft);
+        list.Add(PlatformArt.Flower);
+        list.Add(PlatformArt.FrostingDrip);
+        for (int i = 0; i < PlatformArt.SprinkleColors; i++) list.Add(PlatformArt.Sprinkle(i));
+        list.Add(GoalArt.Pole);
+        list.Add(GoalArt.Banner);
+        list.Add(GoalArt.Bunting);
+        list.Add(GoalArt.Pennant);
+        list.Add(BirdArt.Body);
+        list.Add(BirdArt.Wing);
+        list.Add(BackdropArt.FarIslands);
+        list.Add(BackdropArt.NearHills);
+        list.Add(BackdropArt.SeaBack);
+        list.Add(BackdropArt.SeaFront);
         return list;
     }
 }
