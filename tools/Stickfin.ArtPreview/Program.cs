@@ -6,8 +6,16 @@ using Stickfin.Engine;
 
 // Renders the title screen headlessly and lays every piece of art out on a contact sheet:
 //   dotnet run --project tools/Stickfin.ArtPreview -- [output folder]
-string output = Path.GetFullPath(args.Length > 0 ? args[0] : "artpreview");
+// With --rig (before the folder) only the character rig's poses are drawn, to rig-poses.png.
+string output = Path.GetFullPath(args.Length > 0 && args[0] != "--rig" ? args[0] : args.Length > 1 ? args[1] : "artpreview");
 Directory.CreateDirectory(output);
+if (args.Contains("--rig"))
+{
+    // Only the character rig's poses: quick to look at while working on the rig.
+    RigPoseSheet.Save(Path.Combine(output, "rig-poses.png"));
+    Console.WriteLine($"Wrote rig-poses.png to {output}");
+    return;
+}
 
 const int width = 540, height = 960;
 using (var backend = new SkiaFrameBackend(width, height))
@@ -35,4 +43,5 @@ ContactSheet.Save(ArtCatalog.All(), Path.Combine(output, "contact-sheet.png"));
 ContactSheet.SaveEach(ArtCatalog.All(), Path.Combine(output, "pieces"));
 RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
 KitSheet.Save(Path.Combine(output, "kit.png"));
-Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png and kit.png (and each piece under pieces/) to {output}");
+RigPoseSheet.Save(Path.Combine(output, "rig-poses.png"));
+Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png, kit.png and rig-poses.png (and each piece under pieces/) to {output}");

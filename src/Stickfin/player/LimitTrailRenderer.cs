@@ -29,7 +29,10 @@ public sealed class LimitTrailRenderer : Component
             var s = worldList[i];
             worldList[i] = (s.Age + deltaTime, s.Position);
         }
-        worldList.Add((0f, current));
+        // With time standing still the newest sample is the same instant: move it rather than pile up
+        // samples that never age (the list would grow every frame while the world is stopped).
+        if (deltaTime <= 0f && worldList.Count > 0 && worldList[^1].Age <= 0f) worldList[^1] = (0f, current);
+        else worldList.Add((0f, current));
 
         // The oldest sample stays while the next one is young enough, so the trail reaches back to the age limit.
         int drop = 0;

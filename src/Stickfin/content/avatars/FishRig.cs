@@ -35,7 +35,7 @@ public static class FishRig
 
     // Sorting: the tail fin at the back, then segments with the head in front, the face on top.
     private const int OrderTrail = 90, OrderTail = 100, OrderSegment = 110, OrderPectoral = 121,
-        OrderEyeWhite = 122, OrderPupil = 123, OrderEyeMood = 124, OrderGrip = 109, OrderFx = 130;
+        OrderEyeWhite = 122, OrderPupil = 123, OrderEyeMood = 124, OrderFx = 130;
 
     /// <summary>Where bone i sits in the rig, relative to the root.</summary>
     public static Vector2 BonePosition(int i) => layout.SegmentCenter(i) * Scale;
@@ -96,8 +96,10 @@ public static class FishRig
         }
 
         var art = new GameObject("art", go.Transform);
-        Sprite(art.Transform, "body", FishArt.Segment(i, BoneCount, palette), Vector2.Zero, OrderSegment + 2 * (BoneCount - 1 - i));
-        var grip = Sprite(art.Transform, "grip", RigArt.Grip, new Vector2(0, -layout.SegmentRadius(i) * 0.92f), OrderGrip);
+        int order = OrderSegment + 2 * (BoneCount - 1 - i);
+        Sprite(art.Transform, "body", FishArt.Segment(i, BoneCount, palette), Vector2.Zero, order);
+        // Just above its own segment, under the one in front.
+        var grip = Sprite(art.Transform, "grip", RigArt.Grip, new Vector2(0, -layout.SegmentRadius(i) * 0.9f), order + 1);
         grip.GameObject.SetActive(false);
         avatar.connectActiveObjectArray.Add(grip.GameObject);
 

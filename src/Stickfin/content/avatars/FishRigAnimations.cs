@@ -94,7 +94,7 @@ public static class FishRigAnimations
         }
         Tint(clip, PectoralArt, Steady(1), Steady(1), Steady(1));
         Tint(clip, CaudalArt, Steady(1), Steady(1), Steady(1));
-        Show(clip, EyePath + "/ball", true, 0.1f);
+        // The eye's own animator owns the eyeball's visibility (the goal's happy eyes hide it).
         Show(clip, EyePath + "/cross", false, 0.1f);
         Show(clip, EyePath + "/lid", false, 0.1f);
         return clip;
@@ -159,7 +159,7 @@ public static class FishRigAnimations
     {
         const float length = 1.2f;
         var clip = new AnimationClip("FishFlop") { Length = length };
-        var y = AnimationCurve.Smooth((0, 0), (0.25f, 0.3f), (0.6f, -0.32f), (0.75f, -0.24f), (0.9f, -0.3f), (length, -0.3f));
+        var y = AnimationCurve.Smooth((0, 0), (0.25f, 0.3f), (0.6f, -0.16f), (0.75f, -0.09f), (0.9f, -0.14f), (length, -0.14f));
         for (int i = 0; i < Bones; i++)
         {
             float side = i % 2 == 0 ? 1 : -1;

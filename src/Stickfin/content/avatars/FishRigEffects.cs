@@ -127,6 +127,7 @@ public static class FishRigEffects
         line.ColorGradient = new Gradient(
             [new GradientColorKey(Color.White, 0), new GradientColorKey(new Color(200, 235, 255), 1)],
             [new GradientAlphaKey(0.55f, 0), new GradientAlphaKey(0, 1)]);
+        go.AddComponent<TrailSpeedFade>().line = line;
         var trail = go.AddComponent<LimitTrailRenderer>();
         trail.time = 0.35f;
         trail.length = 2.5f;
