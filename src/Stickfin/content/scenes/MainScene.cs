@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Content.Art;
+using Stickfin.Content.Effects;
+using Stickfin.Content.Ui;
 using Stickfin.Engine;
 using Stickfin.Player;
 using Stickfin.Presentation;
@@ -50,7 +52,18 @@ public static class MainScene
         glow.Color = new Color(1f, 1f, 1f, 0f);
         pippet.outliceFilter = glow;
 
-        var arrow = AimArrow();
+        pippet.connectEffectPrefab = Require(EffectPaths.ConnectEffect);
+        pippet.getCoinEffectPrefab = Require(EffectPaths.GetCoinEffect);
+        pippet.keyEffectPrefab = Require(EffectPaths.KeyEffect);
+        pippet.deadEffectPrefab = Require(EffectPaths.DeadEffect);
+        pippet.continueBirdAnimatorPrefab = Require(EffectPaths.ContinueBird);
+        var goalEnd = GameObject.Instantiate(Require(EffectPaths.GoalEndEffect));
+        goalEnd.SetActive(false);
+        pippet.goalEndEffect = goalEnd;
+
+        StageBackdrop.Build(mainCamera.Transform);
+
+        var arrow = AimArrow.Build(null);
         arrow.GameObject.SetActive(false);
 
         var managerObject = new GameObject("GameManager");
@@ -62,7 +75,7 @@ public static class MainScene
         gm.arrow = arrow;
         TuneInput(gm);
 
-        var goalWorld = new GameObject("GoalEffect");
+        var goalWorld = GameObject.Instantiate(Require(EffectPaths.GoalEffect));
         goalWorld.SetActive(false);
         gm.goalEffectTransform = goalWorld.Transform;
 
@@ -125,15 +138,6 @@ public static class MainScene
         return camera;
     }
 
-    private static Transform AimArrow()
-    {
-        var go = new GameObject("Arrow");
-        var art = new GameObject("Art", go.Transform);
-        art.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        var r = art.AddComponent<SpriteRenderer>();
-        r.Sprite = FxArt.SoftCircle;
-        r.SortingOrder = 200;
-        art.Transform.LocalScale = new Vector3(0.4f, 1f, 1);
-        return go.Transform;
-    }
+    private static Template Require(string path) =>
+        Resources.Load(path) ?? throw new InvalidOperationException($"The main scene's template \"{path}\" is not registered.");
 }

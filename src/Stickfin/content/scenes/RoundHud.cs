@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Content.Art;
+using Stickfin.Content.Ui;
 using Stickfin.Engine;
 using Stickfin.Player;
 using Stickfin.Progress;
@@ -8,9 +9,16 @@ using Stickfin.Stage;
 
 namespace Stickfin.Content.Scenes;
 
-/// <summary>The main scene's canvas: buttons, coin counter, stage label, key panel, title and result.</summary>
+/// <summary>
+/// The main scene's canvas, seen through the UI camera: home and settings buttons, the coin counter,
+/// stage label and progress, the key panel, the title with its tapping hand, the stage-1 drag hint,
+/// the clear banner, the skip and gacha buttons and the result panel.
+/// </summary>
 public static class RoundHud
 {
+    public const string NextText = "Next";
+    public const string ResultText = "Stage clear!";
+
     public static void Build(GameManager gm, Pippet pippet, StageManager stage, CoinManager coins, Camera uiCamera)
     {
         var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
@@ -18,59 +26,98 @@ public static class RoundHud
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = uiCamera;
         canvas.PlaneDistance = 10;
-        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.8214286f;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        var root = canvas.Transform;
         gm.canvas = canvas;
-        pippet.canvas = canvas.Transform;
+        pippet.canvas = root;
 
-        gm.homeButton = Button(canvas.Transform, "HomeButton", new Vector2(0, 1), new Vector2(90, -90), "Home");
+        var title = RoundUi.TitleGroup(root);
+        gm.titleObject = title;
+        gm.titleObjectArray.Add(title);
+
+        var hand = RoundUi.TapHand(root);
+        gm.handAnimator = hand;
+
+        var progress = RoundUi.ProgressBar(root);
+        stage.stageProgress = progress.Gauge;
+        gm.jumpingObjectArray.Add(progress.GameObject);
+        progress.GameObject.SetActive(false);
+
+        var stageLabel = RoundUi.StageLabel(root);
+        stage.stageTextArray.Add(stageLabel);
+        var area = stageLabel.AddComponent<AreaProgressManager>();
+        area.panel = stageLabel.GameObject;
+        gm.areaProgressManager = area;
+
+        coins.coinText = RoundUi.CoinCounter(root);
+
+        var keys = RoundUi.KeyPanel(root);
+        pippet.keyPanel = keys.Panel;
+        pippet.keyIconArray.AddRange(keys.Icons);
+        pippet.keyPrefab = Resources.Load(RoundUi.FlyingKeyPath);
+        var data = GameDataManager.GameData;
+        for (int i = 0; i < keys.Icons.Count; i++) keys.Icons[i].SetActive(i < data.keyCount);
+
+        var tutorial = RoundUi.DragTutorial(root);
+        pippet.tutorialObject = tutorial;
+
+        gm.homeButton = RoundUi.IconButton(root, RoundIcon.Home, "HomeButton");
         gm.homeButton.OnClick.AddListener(gm.OnResetToMain);
-        gm.settingsButton = Button(canvas.Transform, "SettingsButton", new Vector2(1, 1), new Vector2(-90, -90), "Set");
-        gm.gachaButton = Button(canvas.Transform, "GachaButton", new Vector2(0, 0), new Vector2(100, 160), "Gacha");
-        gm.skipButton = Button(canvas.Transform, "SkipButton", new Vector2(1, 0), new Vector2(-100, 160), "Skip");
+        gm.settingsButton = RoundUi.IconButton(root, RoundIcon.Settings, "SettingsButton");
+        gm.gachaButton = RoundUi.IconButton(root, RoundIcon.Gacha, "GachaButton");
+        gm.titleObjectArray.Add(gm.gachaButton.GameObject);
+        gm.skipButton = RoundUi.IconButton(root, RoundIcon.Skip, "SkipButton");
         gm.skipButton.OnClick.AddListener(gm.OnStageSkip);
         gm.skipButton.GameObject.SetActive(false);
-        gm.titleObjectArray.Add(gm.gachaButton.GameObject);
 
-        var title = Label(canvas.Transform, "Title", "Stickfin", 90, new Vector2(0.5f, 1), new Vector2(0, -300));
-        gm.titleObject = title.GameObject;
-        gm.titleObjectArray.Add(title.GameObject);
+        var banner = RoundUi.GoalBanner(root);
+        gm.goalEffectUI = banner;
+        banner.SetActive(false);
 
-        var coinText = Label(canvas.Transform, "Coins", "0", 44, new Vector2(0.5f, 1), new Vector2(150, -90));
-        coins.coinText = coinText;
-        var stageText = Label(canvas.Transform, "StageLabel", "STAGE 1", 40, new Vector2(0.5f, 1), new Vector2(-120, -90));
-        stage.stageTextArray.Add(stageText);
-
-        var result = new GameObject("ResultPanel", canvas.Transform) { Layer = MainScene.UiLayer };
-        var resultRect = result.AddComponent<RectTransform>();
-        resultRect.AnchorMin = resultRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        resultRect.SizeDelta = new Vector2(500, 300);
-        gm.resultRewardNoButton = Button(result.Transform, "NextButton", new Vector2(0.5f, 0.5f), Vector2.Zero, "Next");
-        gm.resultRewardPanel = result;
-        result.SetActive(false);
-
-        var goalUi = Label(canvas.Transform, "GoalBanner", "CLEAR!", 110, new Vector2(0.5f, 0.5f), new Vector2(0, 300));
-        gm.goalEffectUI = goalUi.GameObject;
-        goalUi.GameObject.SetActive(false);
+        BuildResultPanel(gm, root);
     }
 
-    private static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, string label)
+    // Stand-in until the round outcome issue: a plain panel that takes the stage clear and moves on.
+    private static void BuildResultPanel(GameManager gm, Transform root)
     {
-        var go = new GameObject(name, parent) { Layer = MainScene.UiLayer };
-        var image = go.AddComponent<Image>();
+        var panelObject = new GameObject("ResultRewardPanel", root) { Layer = MainScene.UiLayer };
+        var panel = panelObject.AddComponent<Image>();
+        panel.Sprite = UiArt.Panel;
+        panel.Type = ImageType.Sliced;
+        var rect = panel.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(0, -170);
+        rect.SizeDelta = new Vector2(560, 330);
+        panelObject.AddComponent<PopIn>();
+
+        var caption = Label(panelObject.Transform, "Caption", ResultText, 56, ArtPalette.ToColor(ArtPalette.Ink));
+        caption.RectTransform.AnchorMin = new Vector2(0, 0.55f);
+        caption.RectTransform.AnchorMax = new Vector2(1, 1);
+        caption.RectTransform.SizeDelta = Vector2.Zero;
+
+        var buttonObject = new GameObject("NextButton", panelObject.Transform) { Layer = MainScene.UiLayer };
+        var image = buttonObject.AddComponent<Image>();
         image.Sprite = UiArt.Button(ButtonTone.Green);
         image.Type = ImageType.Sliced;
-        var rt = image.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = new Vector2(150, 110);
-        var button = go.AddComponent<Button>();
-        var text = Label(go.Transform, "Label", label, 34, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        text.RectTransform.SizeDelta = rt.SizeDelta;
-        return button;
+        var br = image.RectTransform;
+        br.AnchorMin = br.AnchorMax = new Vector2(0.5f, 0.32f);
+        br.SizeDelta = new Vector2(320, 120);
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        buttonObject.AddComponent<PressScale>();
+        var label = Label(buttonObject.Transform, "Label", NextText, 52, Color.White);
+        label.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
+        label.OutlineWidth = 3;
+
+        gm.resultRewardPanel = panelObject;
+        gm.resultRewardNoButton = button;
+        panelObject.SetActive(false);
     }
 
-    private static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 position)
+    private static Text Label(Transform parent, string name, string content, float size, Color color)
     {
         var go = new GameObject(name, parent) { Layer = MainScene.UiLayer };
         var text = go.AddComponent<Text>();
@@ -78,12 +125,12 @@ public static class RoundHud
         text.FontSize = size;
         text.Font = "bold";
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
+        text.Color = color;
         text.RaycastTarget = false;
         var rt = text.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = new Vector2(600, size * 1.6f);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
         return text;
     }
 }

@@ -1,64 +1,42 @@
 using Microsoft.Xna.Framework;
-using Stickfin.Content.Art;
+using Stickfin.Content.Effects;
 using Stickfin.Engine;
+using Stickfin.Stage;
 
 namespace Stickfin.Content.Scenes;
 
-/// <summary>The stage pieces the hand-built stage is made of.</summary>
+/// <summary>The stage pieces the hand-built stage is made of, from the registered templates.</summary>
 public static class RoundProps
 {
+    private static readonly PlatformStyle[] styles = { PlatformStyle.Grass, PlatformStyle.Crate, PlatformStyle.Candy };
+
     public static GameObject Platform(Transform parent, string name, Vector2 center, Vector2 size, int variant)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = new Vector3(center, 0);
-        var body = go.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
-        go.AddComponent<BoxCollider2D>().Size = size;
-        var art = new GameObject("Art", go.Transform);
-        var r = art.AddComponent<SpriteRenderer>();
-        r.Sprite = PropArt.PlatformBlock;
-        r.DrawMode = SpriteDrawMode.Sliced;
-        r.Size = size + new Vector2(0.1f, 0.1f);
+        var go = PlatformBuilder.Build(parent, center, size.X, size.Y, variant == 0 ? PlatformStyle.Grass : styles[variant % styles.Length]);
+        go.Name = name;
         return go;
     }
 
-    public static GameObject Coin(Transform parent, Vector2 at)
-    {
-        var go = new GameObject("Coin", parent);
-        go.Transform.Position = new Vector3(at, 0);
-        var c = go.AddComponent<CircleCollider2D>();
-        c.IsTrigger = true;
-        c.Radius = 0.35f;
-        go.AddComponent<SpriteRenderer>().Sprite = PropArt.Coin;
-        return go;
-    }
+    public static GameObject Coin(Transform parent, Vector2 at) => Place(EffectPaths.Coin, parent, at);
 
-    public static GameObject Key(Transform parent, Vector2 at)
-    {
-        var go = new GameObject("Key", parent);
-        go.Transform.Position = new Vector3(at, 0);
-        var c = go.AddComponent<CircleCollider2D>();
-        c.IsTrigger = true;
-        c.Radius = 0.4f;
-        go.AddComponent<SpriteRenderer>().Sprite = PropArt.Coin;
-        return go;
-    }
+    public static GameObject Key(Transform parent, Vector2 at) => Place(EffectPaths.Key, parent, at);
 
-    public static void GoalLine(Transform goal)
-    {
-        var line = new GameObject("GoalLine", goal);
-        var box = line.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(1f, 40f);
-    }
+    public static void GoalLine(Transform goal) => GameObject.Instantiate(Require(EffectPaths.GoalLine), goal);
 
+    /// <summary>The perch the fish flies to after the goal: a wide festive block under the result position.</summary>
     public static void ResultPerch(Transform parent, Vector3 at)
     {
-        var go = new GameObject("ResultPerch", parent);
-        go.Transform.Position = at + new Vector3(0, -1.1f, 0);
-        var art = go.AddComponent<SpriteRenderer>();
-        art.Sprite = PropArt.PlatformBlock;
-        art.DrawMode = SpriteDrawMode.Sliced;
-        art.Size = new Vector2(3.2f, 0.9f);
+        var perch = PlatformBuilder.Build(parent, new Vector2(at.X, at.Y - 1.0f), 3.4f, 0.9f, PlatformStyle.Candy);
+        perch.Name = "ResultPerch";
     }
+
+    private static GameObject Place(string path, Transform parent, Vector2 at)
+    {
+        var go = GameObject.Instantiate(Require(path), parent);
+        go.Transform.Position = new Vector3(at, 0);
+        return go;
+    }
+
+    private static Template Require(string path) =>
+        Resources.Load(path) ?? throw new InvalidOperationException($"The stage template \"{path}\" is not registered.");
 }
