@@ -9,6 +9,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public string? Scene { get; init; }
+    public bool Demo { get; init; }
     public bool Help { get; init; }
     public string? Error { get; init; }
 
@@ -18,6 +19,7 @@ public sealed record LaunchOptions
           --screenshot PATH  write the last frame as a PNG before exiting (needs a window)
           --headless         no window, GPU or audio device (needs --frames)
           --scene NAME       start in the named scene (for development)
+          --demo             the game plays itself (for showing it and for screenshots)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
         """;
@@ -33,6 +35,7 @@ public sealed record LaunchOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
                 case "--frames":
                     var n = Next();
                     if (n is null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)

@@ -50,6 +50,7 @@ public static class Program
         using var host = StickfinApp.CreateHost();
         if (!KnowsScene(host, options)) return 2;
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        if (options.Demo) AddDemoPilot(host);
         for (int i = 0; i < options.Frames && !host.QuitRequested; i++) host.Step(1f / 60f);
         Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
         return 0;
@@ -65,6 +66,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        if (options.Demo) AddDemoPilot(host);
         window.Run();
         if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
         {
@@ -73,6 +75,13 @@ public static class Program
         }
         return 0;
     }
+
+    private static void AddDemoPilot(GameHost host) => host.Build(() =>
+    {
+        var pilot = new GameObject("DemoPilot");
+        pilot.AddComponent<Round.DemoPilot>();
+        GameObject.DontDestroyOnLoad(pilot);
+    });
 
     private static bool KnowsScene(GameHost host, LaunchOptions options)
     {

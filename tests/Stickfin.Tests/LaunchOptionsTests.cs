@@ -9,6 +9,8 @@ public sealed class LaunchOptionsTests
         Assert.Null(o.Error);
         Assert.Equal((120, "/tmp/a.png", "Gacha", false), (o.Frames, o.ScreenshotPath, o.Scene, o.Headless));
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
+        Assert.True(LaunchOptions.Parse(["--demo"]).Demo);
+        Assert.False(o.Demo);
     }
 
     [Theory]

@@ -72,24 +72,11 @@ public sealed class MainSceneDriver : IDisposable
 
     public void WaitUntilStuck(int maxFrames = 600) => StepUntil(() => Pippet.IsConnecting, maxFrames);
 
-    /// <summary>
-    /// The drag that throws the fish from where it is stuck towards a target point on a steep arc, from a
-    /// plain ballistic estimate. The rig is soft, so it lands near rather than on the point.
-    /// </summary>
-    public Vector2 AimAt(Vector2 target, float angleDegrees = 58f)
+    /// <summary>The drag that throws the fish from where it is stuck towards a target point.</summary>
+    public Vector2 AimAt(Vector2 target)
     {
         var from = Pippet.CenterJointTransform!.Position;
-        float dx = target.X - from.X, dy = target.Y - from.Y;
-        float g = 9.81f;
-        float theta = MathHelper.ToRadians(angleDegrees) * MathF.Sign(dx == 0 ? 1 : dx);
-        float adx = MathF.Abs(dx);
-        float c = MathF.Cos(MathF.Abs(theta)), t = MathF.Tan(MathF.Abs(theta));
-        float denominator = 2 * c * c * (adx * t - dy);
-        float speed = denominator > 0.01f ? MathF.Sqrt(g * adx * adx / denominator) : 6f;
-        // The chain leaves with 0.8 of the jump speed on average.
-        float strength = MathHelper.Clamp(speed / (Pippet.power * 0.8f), 0.2f, 1f);
-        var direction = new Vector2(MathF.Sign(dx == 0 ? 1 : dx) * c, MathF.Sin(MathF.Abs(theta)));
-        return direction * strength * Manager.jumpDistanceMax;
+        return FlingAim.DragFor(new Vector2(from.X, from.Y), target, Pippet.power, Manager.jumpDistanceMax);
     }
 
     /// <summary>Steps until the fish is stuck again, dead or through the goal.</summary>

@@ -10,8 +10,8 @@ namespace Stickfin.Content.Scenes;
 /// </summary>
 public static class CameraRigAnimations
 {
-    public const float TitleSize = 5.9f, PlaySize = 6.67f, GoalSize = 8.2f;
-    public const float TitleArmY = 0.2f, PlayArmY = 1.3f, GoalArmY = 3.2f;
+    public const float TitleSize = 5.9f, PlaySize = 6.67f, GoalSize = 7.1f;
+    public const float TitleArmY = -0.3f, PlayArmY = 0.5f, GoalArmY = 1.1f;
     public const float GoalResultTime = 2.4f;
 
     private static AnimatorController? controller;

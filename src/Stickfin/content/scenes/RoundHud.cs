@@ -89,7 +89,7 @@ public static class RoundHud
         panel.Type = ImageType.Sliced;
         var rect = panel.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = new Vector2(0, -170);
+        rect.AnchoredPosition = new Vector2(0, -390);
         rect.SizeDelta = new Vector2(560, 330);
         panelObject.AddComponent<PopIn>();
 

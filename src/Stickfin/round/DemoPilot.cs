@@ -1,0 +1,89 @@
+using Microsoft.Xna.Framework;
+using Stickfin.Engine;
+using Stickfin.Lib;
+
+namespace Stickfin.Round;
+
+/// <summary>
+/// Plays the round by itself through simulated pointer input (launch option --demo): taps to start,
+/// then presses, drags towards the next platform and releases, like a player would. For screenshots,
+/// showing the game and watching long runs.
+/// </summary>
+public sealed class DemoPilot : Component
+{
+    public float settleSeconds = 0.7f;
+    public int dragFrames = 14;
+
+    private readonly SimulatedInput input = new();
+    private readonly List<Rigidbody2D> bodies = new();
+    private float stuckFor, waitingFor;
+    private int dragFrame = -1;
+    private Vector2 pressAt, releaseAt;
+
+    protected override void Update()
+    {
+        if (Host.Input.Source != input) Host.Input.Source = input;
+        var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
+        if (gm is null) return;
+
+        if (gm.state == GameState.Waiting)
+        {
+            waitingFor += Time.UnscaledDeltaTime;
+            if (waitingFor > 1.2f) { Tap(FreePoint()); waitingFor = 0; }
+            return;
+        }
+        waitingFor = 0;
+        var pippet = gm.pippet;
+        if (pippet is null || pippet.CenterJointTransform is null) return;
+
+        if (dragFrame >= 0)
+        {
+            dragFrame++;
+            if (dragFrame <= dragFrames) input.PointerMove(Vector2.Lerp(pressAt, releaseAt, dragFrame / (float)dragFrames));
+            else { input.PointerUp(releaseAt); dragFrame = -1; stuckFor = 0; }
+            return;
+        }
+        if (!pippet.IsConnecting) { stuckFor = 0; return; }
+        stuckFor += Time.UnscaledDeltaTime;
+        if (stuckFor < settleSeconds) return;
+
+        var from = pippet.CenterJointTransform.Position;
+        var drag = FlingAim.DragFor(new Vector2(from.X, from.Y), NextTarget(gm, from.X), pippet.power, gm.jumpDistanceMax);
+        var camera = Camera.Main;
+        if (camera is null) return;
+        var a = camera.WorldToScreenPoint(Vector3.Zero);
+        var b = camera.WorldToScreenPoint(new Vector3(drag, 0));
+        pressAt = FreePoint();
+        releaseAt = pressAt + new Vector2(b.X - a.X, b.Y - a.Y);
+        input.PointerDown(pressAt);
+        dragFrame = 0;
+    }
+
+    private static Vector2 FreePoint() => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+
+    private void Tap(Vector2 at)
+    {
+        input.PointerDown(at);
+        this.CallWaitForOneFrame(() => input.PointerUp(at));
+    }
+
+    // The nearest body of the stage ahead of the fish, aimed at just above its top; past the last, the goal.
+    private Vector2 NextTarget(GameManager gm, float x)
+    {
+        var stage = gm.stageManager;
+        Vector2? best = null;
+        if (stage?.gimmicksParent is { } parent)
+        {
+            bodies.Clear();
+            parent.GameObject.GetComponentsInChildren(bodies);
+            foreach (var body in bodies)
+            {
+                var p = body.Transform.Position;
+                if (p.X <= x + 1.2f || body.BodyType == RigidbodyType2D.Dynamic) continue;
+                if (best is null || p.X < best.Value.X) best = new Vector2(p.X, p.Y + 0.7f);
+            }
+        }
+        if (best is { } b && (stage?.goal is null || b.X < stage.goal.GoalPositionX)) return b;
+        return new Vector2((stage?.goal?.GoalPositionX ?? x + 4) + 2f, 0.5f);
+    }
+}
