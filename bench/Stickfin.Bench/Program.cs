@@ -11,6 +11,7 @@ public static class Program
         {
             ["frame-loop"] = FrameLoopBench.Run,
             ["title-scene"] = TitleSceneBench.Run,
+            ["main-round"] = MainRoundBench.Run,
             ["lib-helpers"] = LibHelpersBench.Run,
             ["tables"] = TablesBench.Run,
             ["storage"] = StorageBench.Run,

@@ -17,6 +17,7 @@ public static class GameContent
             root.AddComponent<TimeManager>();
             root.AddComponent<BackButtonManager>();
             root.AddComponent<FadeManager>();
+            root.AddComponent<SoundManager>();
             root.AddComponent<SpreadsheetDataManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();

@@ -4,7 +4,9 @@ using Stickfin.Engine;
 using Stickfin.Player;
 using Stickfin.Progress;
 using Stickfin.Round;
+using Stickfin.Services;
 using Stickfin.Storage;
+using Stickfin.Tests.Services;
 
 namespace Stickfin.Tests.Round;
 
@@ -124,6 +126,81 @@ public sealed class RoundPlayTests : IDisposable
         Assert.False(d.Manager.skipButton.GameObject.ActiveSelf);
         d.Input.PointerUp(d.FreeScreenPoint);
         d.Host.Step();
+    }
+
+    private GameManager DieWithOffer()
+    {
+        d.StartRound();
+        d.WaitUntilStuck();
+        d.Manager.continuableDistance = -100f;
+        var old = d.Manager;
+        d.Fling(new Vector2(-2.0f, 1.6f));
+        d.StepUntil(() => ContinueDialogManager.IsShowing, 400);
+        Assert.Equal(0f, Time.TimeScale);
+        return old;
+    }
+
+    [Fact]
+    public void A_revive_video_watched_to_the_end_restarts_the_round_in_Continue_at_the_last_stick_point()
+    {
+        var old = DieWithOffer();
+        var last = d.Pippet.LastConnectedPosition;
+        d.Game.Click(d.Game.Find<ContinueDialogManager>()!.yesButton!);
+        d.StepUntil(() => d.Game.Find<RewardVideoOverlay>() is not null, 10);
+        d.Game.StepSeconds(5.5f);
+
+        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 120);
+        d.StepUntil(() => d.Manager.state != GameState.None, 3);
+        Assert.Equal(GameState.Continue, d.Manager.state);
+        Assert.False(LocalCacheManager.Exists(GameManager.ContinueTag));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(d.Manager.skipButton!.GameObject.ActiveSelf);
+        d.StepUntil(() => d.Pippet.IsConnecting, 10);
+        d.Host.StepFrames(20);
+        var head = d.Pippet.avatar!.JointHead!.Transform.Position;
+        Assert.InRange(head.X, last.X - 0.15f, last.X + 0.15f);
+        Assert.InRange(head.Y, d.Pippet.continuePositionY - 0.15f, d.Pippet.continuePositionY + 0.15f);
+
+        // The first fling after a revive sends the bird off and plays the camera's round framing.
+        var bird = d.Pippet.continueBirdAnimator!;
+        d.Fling(new Vector2(1.2f, 1.4f));
+        Assert.False(d.Pippet.isContinuedFirstJump);
+        Assert.Equal("Jumping", CameraState());
+        d.StepUntil(() => !bird.GameObject.ActiveInHierarchy || bird.IsDestroyed, 200);
+    }
+
+    private string CameraState()
+    {
+        var info = d.Manager.cameraPivot!.Animator!.GetCurrentAnimatorStateInfo(0);
+        foreach (var name in new[] { "Title", "Jumping", "Goal", "Dead" })
+            if (info.IsName(name)) return name;
+        return "?";
+    }
+
+    [Theory]
+    [InlineData("no")]
+    [InlineData("cancel")]
+    public void Declining_or_closing_the_revive_video_restarts_the_stage_from_its_start(string how)
+    {
+        var old = DieWithOffer();
+        var dialog = d.Game.Find<ContinueDialogManager>()!;
+        if (how == "no")
+        {
+            d.Game.StepSeconds(2.1f);
+            d.Game.Click(dialog.noButton!);
+        }
+        else
+        {
+            d.Game.Click(dialog.yesButton!);
+            d.StepUntil(() => d.Game.Find<RewardVideoOverlay>() is not null, 10);
+            d.Game.StepSeconds(1f);
+            d.Game.Click(d.Game.Find<RewardVideoOverlay>()!.CloseButton!);
+        }
+        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 120);
+        d.StepUntil(() => d.Manager.state != GameState.None, 3);
+        Assert.Equal(GameState.Jumping, d.Manager.state);
+        Assert.False(LocalCacheManager.Exists(GameManager.ContinueTag));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
