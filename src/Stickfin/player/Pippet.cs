@@ -130,6 +130,8 @@ public sealed class Pippet : Component
         this.goalAction = goalAction;
         ChangeAvatar(false);
         if (avatar is null) return;
+        // Nothing may catch the fresh rig at its start pose before it is moved to the revive point.
+        state = PippetState.UnConnectable;
 
         var revivePoint = new Vector3(lastConnectedPosition.X, continuePositionY, lastConnectedPosition.Z);
         var head = avatar.JointHead;

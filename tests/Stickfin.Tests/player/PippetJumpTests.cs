@@ -85,4 +85,39 @@ public sealed class PippetJumpTests : IDisposable
         Assert.True(joint.IsDestroyed);
         Assert.Null(pippet.connectedJoint);
     }
+
+    private Rigidbody2D Block(string name, Vector2 at)
+    {
+        Rigidbody2D? body = null;
+        game.Host.Build(() =>
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(at, 0);
+            body = go.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+        });
+        return body!;
+    }
+
+    [Fact]
+    public void Just_after_a_jump_the_body_it_left_does_not_catch_it_but_another_one_does()
+    {
+        foreach (var relay in avatar.GameObject.GetComponentsInChildren<PippetCollision>()) relay.pippet = pippet;
+        var left = Block("Left", new Vector2(0, 49.6f));
+        pippet.lastConnectedRigidbody = left;
+        pippet.state = PippetState.Connectable;
+        game.Host.StepFrames(2);
+        Assert.Equal(PippetState.Connectable, pippet.state);
+        Assert.Null(pippet.connectedJoint);
+
+        var other = Block("Other", new Vector2(-1.5f, 49.6f));
+        game.Host.StepFrames(2);
+        Assert.Equal(PippetState.Connecting, pippet.state);
+        Assert.Same(other, pippet.connectedJoint!.ConnectedBody);
+        Assert.Same(other, pippet.lastConnectedRigidbody);
+        // Stuck by bone 3 of 4 (past the middle), so the head is the free end.
+        Assert.True(pippet.isHead);
+        Assert.Same(avatar.JointHead!.Transform, pippet.forceTransform);
+    }
 }

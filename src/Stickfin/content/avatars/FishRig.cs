@@ -72,6 +72,15 @@ public static class FishRig
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         animator.Enabled = false;
         avatar.animator = animator;
+
+        // The whole drawing sits on the character's layer, so the stick flash's glow outlines it.
+        SetLayer(root.Transform, GameLayers.Pippet);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     private static Rigidbody2D Bone(Transform root, int i, Rigidbody2D?[] bones, FishPalette palette, Avatar avatar)

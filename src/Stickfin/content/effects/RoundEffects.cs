@@ -1,4 +1,7 @@
 using Stickfin.Engine;
+using Stickfin.Content.Sounds;
+using Stickfin.Presentation;
+using Stickfin.Round;
 
 namespace Stickfin.Content.Effects;
 
@@ -12,11 +15,21 @@ public static class RoundEffects
         resources.Register(EffectPaths.Key, PickupTemplates.BuildKey);
         resources.Register(EffectPaths.GoalLine, GoalLineTemplate.Build);
         resources.Register(EffectPaths.ConnectEffect, ImpactEffects.BuildConnect);
-        resources.Register(EffectPaths.GetCoinEffect, ImpactEffects.BuildGetCoin);
-        resources.Register(EffectPaths.KeyEffect, ImpactEffects.BuildKey);
-        resources.Register(EffectPaths.DeadEffect, ImpactEffects.BuildDead);
-        resources.Register(EffectPaths.GoalEffect, CelebrationEffects.BuildGoal);
-        resources.Register(EffectPaths.GoalEndEffect, CelebrationEffects.BuildGoalEnd);
+        resources.Register(EffectPaths.GetCoinEffect, WithSound(ImpactEffects.BuildGetCoin, GameSounds.Coin, everyShow: false));
+        resources.Register(EffectPaths.KeyEffect, WithSound(ImpactEffects.BuildKey, GameSounds.Key, everyShow: false));
+        resources.Register(EffectPaths.DeadEffect, WithSound(ImpactEffects.BuildDead, GameSounds.Zabun, everyShow: false));
+        resources.Register(EffectPaths.GoalEffect, WithSound(CelebrationEffects.BuildGoal, GameSounds.Clear, everyShow: true));
+        resources.Register(EffectPaths.GoalEndEffect, WithSound(CelebrationEffects.BuildGoalEnd, GameSounds.Zabun, everyShow: true));
         resources.Register(EffectPaths.ContinueBird, ContinueBirdTemplate.Build);
     }
+
+    // The effect's sound is content: it plays when the effect starts, or every time a reused one is shown.
+    private static Action<GameObject> WithSound(Action<GameObject> build, string sound, bool everyShow) => root =>
+    {
+        build(root);
+        string path = GameSounds.PathOf(sound);
+        Action play = () => SoundManager.Instance?.PlaySE(path, 0, 1, 1);
+        if (everyShow) root.AddComponent<EnableEventor>().onEvent.AddListener(play);
+        else root.AddComponent<StartEventor>().startEvent.AddListener(play);
+    };
 }
