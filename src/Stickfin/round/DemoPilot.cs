@@ -16,13 +16,14 @@ public sealed class DemoPilot : Component
 
     private readonly SimulatedInput input = new();
     private readonly List<Rigidbody2D> bodies = new();
-    private float stuckFor, waitingFor;
+    private float stuckFor, waitingFor, offerFor;
     private int dragFrame = -1;
     private Vector2 pressAt, releaseAt;
 
     protected override void Update()
     {
         if (Host.Input.Source != input) Host.Input.Source = input;
+        if (TakeOffer()) return;
         var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
         if (gm is null) return;
 
@@ -30,6 +31,17 @@ public sealed class DemoPilot : Component
         {
             waitingFor += Time.UnscaledDeltaTime;
             if (waitingFor > 1.2f) { Tap(FreePoint()); waitingFor = 0; }
+            return;
+        }
+        if (gm.state == GameState.Goal)
+        {
+            // Takes the result once it shows, and so goes on to the next stage.
+            waitingFor += Time.UnscaledDeltaTime;
+            if (gm.resultRewardPanel is { ActiveInHierarchy: true } && gm.resultRewardNoButton is { } next && waitingFor > 1.5f)
+            {
+                Tap(Centre(next));
+                waitingFor = 0;
+            }
             return;
         }
         waitingFor = 0;
@@ -57,6 +69,31 @@ public sealed class DemoPilot : Component
         releaseAt = pressAt + new Vector2(b.X - a.X, b.Y - a.Y);
         input.PointerDown(pressAt);
         dragFrame = 0;
+    }
+
+    // Says yes to a revive offer, as a player keen to go on would; the video then plays to its end.
+    private bool TakeOffer()
+    {
+        var offer = Progress.ContinueDialogManager.IsShowing ? Host.FindFirst<Progress.ContinueDialogManager>() : null;
+        if (offer?.yesButton is not { } yes || offer.IsAnswered) { offerFor = 0; return offer is not null; }
+        offerFor += Time.UnscaledDeltaTime;
+        if (offerFor < 1f) return true;
+        Tap(Centre(yes));
+        offerFor = 0;
+        return true;
+    }
+
+    // The screen point at the middle of a button, through its canvas's camera when it has one.
+    private static Vector2 Centre(Component control)
+    {
+        var rect = control.GetComponent<RectTransform>();
+        if (rect is null) return FreePoint();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var camera = control.GetComponentInParent<Canvas>()?.WorldCamera;
+        if (camera is not null) centre = camera.WorldToScreenPoint(centre);
+        return new Vector2(centre.X, centre.Y);
     }
 
     private static Vector2 FreePoint() => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
