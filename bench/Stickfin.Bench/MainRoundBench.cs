@@ -28,7 +28,7 @@ public static class MainRoundBench
         host.StepUntil(() => gm.pippet!.IsConnecting, 600);
         host.StepFrames(120);
 
-        var (idleMedian, idleP95, idleBytes) = FrameTimer.Measure(() => host.Step(), warmup: 300, frames: 2000);
+        var (idleMedian, idleP95, idleBytes) = FrameTimer.Measure(() => host.Step(), warmup: 1500, frames: 2000);
 
         // Aiming: the press is held and the drag sweeps back and forth, as a player hesitates.
         input.PointerDown(free);
