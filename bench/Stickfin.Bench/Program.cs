@@ -10,7 +10,7 @@ public static class Program
         var all = new Dictionary<string, Func<BenchResult>>(StringComparer.OrdinalIgnoreCase)
         {
             ["frame-loop"] = FrameLoopBench.Run,
-            ["title-scene"] = TitleSceneBench.Run,
+            ["main-title"] = MainTitleBench.Run,
             ["main-round"] = MainRoundBench.Run,
             ["lib-helpers"] = LibHelpersBench.Run,
             ["tables"] = TablesBench.Run,

@@ -4,8 +4,8 @@ using Stickfin.Presentation;
 
 namespace Stickfin.Bench;
 
-/// <summary>The real start-up flow headless: scene reload time and the cost of a steady title frame.</summary>
-public static class TitleSceneBench
+/// <summary>The real start-up flow headless: main-scene reload time and the cost of a steady frame at the title.</summary>
+public static class MainTitleBench
 {
     public static BenchResult Run()
     {
@@ -28,7 +28,7 @@ public static class TitleSceneBench
         Array.Sort(reloads);
 
         var (median, p95, bytes) = FrameTimer.Measure(() => host.Step(), warmup: 300, frames: 2000);
-        return new BenchResult("title-scene", 2000, median, p95, bytes,
+        return new BenchResult("main-title", 2000, median, p95, bytes,
             $"boot to first frame {bootMs:F1} ms (headless, cold); scene reload median {reloads[reloads.Length / 2]:F2} ms, max {reloads[^1]:F2} ms.");
     }
 }
