@@ -80,6 +80,8 @@ public sealed class RoundPlayTests : IDisposable
         Assert.True(d.Pippet.isGoaled);
         Assert.Equal(GameState.Goal, d.Manager.state);
         Assert.Equal(stage + 1, GameDataManager.GameData.stage);
+        // Raised in memory at once; stored only when the reward is taken or the scene goes.
+        Assert.True(!VennoxStorageManager.Exists(VennoxStorageFilename.Main_Data, Const.GameDataTag) || Stored().stage == stage);
         Assert.True(d.Manager.goalEffectUI!.ActiveSelf);
         Assert.False(d.Manager.arrow!.GameObject.ActiveSelf);
 
