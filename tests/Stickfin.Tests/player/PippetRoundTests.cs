@@ -107,6 +107,24 @@ public sealed class PippetRoundTests : IDisposable
     }
 
     [Fact]
+    public void The_real_rig_leaves_its_perch_with_each_joints_share_of_the_jump()
+    {
+        var joints = P.avatar!.JointArray;
+        int n = joints.Length;
+        var jump = new Vector2(0.6f, 0.8f);
+        P.Jump(jump);
+        var v = jump * P.power;
+        for (int i = 0; i < n; i++)
+        {
+            float share = P.isHead ? (float)(n - i) / n + 0.2f : (float)(i + 1) / n + 0.2f;
+            Assert.Equal(v.X * share, joints[i]!.Velocity.X, 3);
+            Assert.Equal(v.Y * share, joints[i]!.Velocity.Y, 3);
+        }
+        Assert.Equal(PippetState.UnConnectable, P.state);
+        Assert.Null(P.connectedJoint);
+    }
+
+    [Fact]
     public void Leaving_the_goal_line_after_death_does_nothing()
     {
         P.Dead();
