@@ -30,6 +30,32 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
         return px >= GlowSilhouette.MaxRadius ? GlowSilhouette.MaxRadius : (int)(px + 0.5f);
     }
 
+    /// <summary>
+    /// Draws now the silhouettes this glow would need for the sprites under <paramref name="root"/>, so
+    /// the first time the glow shows (a stick flash) costs no more than any other frame. Returns how many
+    /// silhouettes it has ready.
+    /// </summary>
+    public int Prewarm(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        prewarmList.Clear();
+        root.GetComponentsInChildren(prewarmList, includeInactive: true);
+        int ready = 0;
+        foreach (var sr in prewarmList)
+        {
+            if ((LayerMask & (1 << (sr.GameObject.Layer & 31))) == 0 || sr.Sprite is not { } sprite) continue;
+            if (sr.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero) continue;
+            int radius = RadiusInPixels(sprite);
+            if (radius == 0 || GlowSilhouette.For(sprite.Texture, sprite.Region, radius) is not { } silhouette) continue;
+            silhouette.GetPixels();
+            ready++;
+        }
+        prewarmList.Clear();
+        return ready;
+    }
+
+    private readonly List<SpriteRenderer> prewarmList = new();
+
     bool IRendererUnderlay.Covers(Renderer renderer) =>
         Color.A != 0 && (LayerMask & (1 << (renderer.GameObject.Layer & 31))) != 0;
 

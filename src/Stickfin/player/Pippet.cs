@@ -107,6 +107,7 @@ public sealed class Pippet : Component
         }
         var rig = GameObject.Instantiate(template, Transform);
         avatar = rig.GetComponent<Avatar>();
+        outliceFilter?.Prewarm(rig);
         if (avatar is not null && isTitleWait) avatar.InitializeAnimation();
         relays.Clear();
         rig.GetComponentsInChildren(relays, includeInactive: true);

@@ -198,4 +198,20 @@ public sealed class OutlineGlowTests : IDisposable
         glow.Width = 1000;
         Assert.Equal(GlowSilhouette.MaxRadius, glow.RadiusInPixels(new Sprite(tex, pixelsPerUnit: 10)));
     }
+
+    [Fact]
+    public void Prewarming_draws_the_silhouettes_of_the_glowing_sprites_only()
+    {
+        var root = new GameObject(host, "figure");
+        var texA = Texture.FromDrawing("glow-prewarm-a", 12, 12, c => c.Clear(SkiaSharp.SKColors.Red));
+        var texB = Texture.FromDrawing("glow-prewarm-b", 12, 12, c => c.Clear(SkiaSharp.SKColors.Blue));
+        var glowing = new GameObject(host, "part", root.Transform) { Layer = GlowLayer }.AddComponent<SpriteRenderer>();
+        glowing.Sprite = new Sprite(texA, pixelsPerUnit: 10);
+        var plain = new GameObject(host, "plain", root.Transform) { Layer = 0 }.AddComponent<SpriteRenderer>();
+        plain.Sprite = new Sprite(texB, pixelsPerUnit: 10);
+
+        Assert.Equal(1, glow.Prewarm(root));
+        Assert.True(GlowSilhouette.For(texA, new Rectangle(0, 0, 12, 12), 4)!.IsRasterized);
+        Assert.False(texB.IsRasterized);
+    }
 }
