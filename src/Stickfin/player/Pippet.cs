@@ -75,6 +75,7 @@ public sealed class Pippet : Component
     private readonly Collider2D[] continueOverlaps = new Collider2D[ContinueOverlapMax];
     private readonly List<PippetCollision> relays = new();
     private Action<float>? flashStep;
+    private Action? toConnectable, toConnectableAll;
 
     public Rigidbody2D? CenterJoint => avatar?.CenterJoint is { IsDestroyed: false } c ? c : null;
     public Transform? CenterJointTransform => avatar?.CenterJointTransform;
@@ -348,11 +349,10 @@ public sealed class Pippet : Component
 
         state = PippetState.UnConnectable;
         avatar.Disconnect();
-        this.CallWaitForSeconds(reconnectableTime, () => state = state == PippetState.UnConnectable ? PippetState.Connectable : state);
-        connectableResetRoutine = this.CallWaitForSeconds(reconnectableSameCollisionTime, () =>
-        {
-            if (state != PippetState.Connecting) state = PippetState.ConnectableAll;
-        });
+        toConnectable ??= () => { if (state == PippetState.UnConnectable) state = PippetState.Connectable; };
+        toConnectableAll ??= () => { if (state != PippetState.Connecting) state = PippetState.ConnectableAll; };
+        this.CallWaitForSeconds(reconnectableTime, toConnectable);
+        connectableResetRoutine = this.CallWaitForSeconds(reconnectableSameCollisionTime, toConnectableAll);
 
         SoundManager.Instance?.PlaySE(FlySoundPath, 0, 1, 1);
         avatar.ResetEye();

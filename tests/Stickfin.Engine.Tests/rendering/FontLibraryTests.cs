@@ -57,7 +57,9 @@ public class FontLibraryTests
     public void Missing_cjk_fonts_are_reported_once_and_latin_still_measures()
     {
         var warnings = new List<string>();
-        void Listen(LogLevel level, string message) { if (message.Contains("No CJK font", StringComparison.Ordinal)) lock (warnings) warnings.Add(message); }
+        // Other test classes run in parallel and log the same warning for their own font sets; count ours only.
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string message) { if (Environment.CurrentManagedThreadId == thread && message.Contains("No CJK font", StringComparison.Ordinal)) lock (warnings) warnings.Add(message); }
         Log.Message += Listen;
         try
         {
@@ -77,7 +79,8 @@ public class FontLibraryTests
     public void No_fonts_at_all_measures_nothing_and_does_not_throw()
     {
         var errors = new List<string>();
-        void Listen(LogLevel level, string message) { if (message.Contains("No usable font", StringComparison.Ordinal)) lock (errors) errors.Add(message); }
+        int thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string message) { if (Environment.CurrentManagedThreadId == thread && message.Contains("No usable font", StringComparison.Ordinal)) lock (errors) errors.Add(message); }
         Log.Message += Listen;
         try
         {
