@@ -93,7 +93,7 @@ public static class RoundHud
         rect.SizeDelta = new Vector2(560, 330);
         panelObject.AddComponent<PopIn>();
 
-        var caption = Label(panelObject.Transform, "Caption", ResultText, 56, ArtPalette.ToColor(ArtPalette.Ink));
+        var caption = RoundUi.Label(panelObject.Transform, "Caption", ResultText, 56, ArtPalette.ToColor(ArtPalette.Ink));
         caption.RectTransform.AnchorMin = new Vector2(0, 0.55f);
         caption.RectTransform.AnchorMax = new Vector2(1, 1);
         caption.RectTransform.SizeDelta = Vector2.Zero;
@@ -108,29 +108,12 @@ public static class RoundHud
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
         buttonObject.AddComponent<PressScale>();
-        var label = Label(buttonObject.Transform, "Label", NextText, 52, Color.White);
+        var label = RoundUi.Label(buttonObject.Transform, "Label", NextText, 52, Color.White);
         label.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
         label.OutlineWidth = 3;
 
         gm.resultRewardPanel = panelObject;
         gm.resultRewardNoButton = button;
         panelObject.SetActive(false);
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color)
-    {
-        var go = new GameObject(name, parent) { Layer = MainScene.UiLayer };
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Font = "bold";
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = color;
-        text.RaycastTarget = false;
-        var rt = text.RectTransform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return text;
     }
 }

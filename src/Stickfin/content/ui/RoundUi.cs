@@ -399,8 +399,8 @@ public static class RoundUi
         return image;
     }
 
-    /// <summary>A text filling its parent.</summary>
-    private static Text Label(Transform parent, string name, string content, float size, Color color)
+    /// <summary>A bold, centred text filling its parent, in the round's style; it does not catch the pointer.</summary>
+    public static Text Label(Transform parent, string name, string content, float size, Color color)
     {
         var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
         var rt = go.AddComponent<RectTransform>();
