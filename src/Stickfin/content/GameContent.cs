@@ -21,6 +21,10 @@ public static class GameContent
             root.AddComponent<SpreadsheetDataManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
+            root.AddComponent<Services.VibrationManager>();
+            root.AddComponent<Services.URemoteManager>();
+            root.AddComponent<Services.TimeValidator>();
+            root.AddComponent<Services.LocalNotificationManager>();
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
