@@ -21,6 +21,12 @@ public sealed class RemoteSettingsService : IDisposable
     private Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private volatile bool changed = true; // the first poll reads the file as it is at start
+    private long lastEventTick = long.MinValue / 2;
+    private string? lastText;
+    private bool read;
+
+    /// <summary>Quiet time after the last change before the file is read, so a save in progress is not read half-written.</summary>
+    public int SettleMilliseconds { get; set; } = 100;
 
     public RemoteSettingsService(string dataFolder)
     {
@@ -53,36 +59,57 @@ public sealed class RemoteSettingsService : IDisposable
     /// <summary>Raised on the main thread, from <see cref="Poll"/>, after the file was read again.</summary>
     public event Action? Updated;
 
-    private void OnFileEvent(object sender, FileSystemEventArgs e) => changed = true;
+    private void OnFileEvent(object sender, FileSystemEventArgs e)
+    {
+        Volatile.Write(ref lastEventTick, Environment.TickCount64);
+        changed = true;
+    }
 
-    /// <summary>Reads the file again if it changed, then raises <see cref="Updated"/>; nothing otherwise.</summary>
+    /// <summary>
+    /// Reads the file again if it changed (and has settled), then raises <see cref="Updated"/> if its
+    /// text is new; nothing otherwise.
+    /// </summary>
     public void Poll()
     {
         if (!changed) return;
+        if (Environment.TickCount64 - Volatile.Read(ref lastEventTick) < SettleMilliseconds) return;
         changed = false;
-        Reload();
-        Updated?.Invoke();
+        if (Reload()) Updated?.Invoke();
     }
 
-    public void Reload()
+    /// <summary>Reads the file; false when its text is what was read last time.</summary>
+    public bool Reload()
     {
+        string? text = null;
+        string? problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists)
+            {
+                if (info.Length > MaxFileBytes) problem = $"{FileName} is larger than {MaxFileBytes / 1024} KiB; using the defaults.";
+                else text = File.ReadAllText(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{FileName} unreadable; using the defaults: {e.Message}";
+        }
+        if (problem is null && read && text == lastText) return false;
+        read = true;
+        lastText = problem is null ? text : null;
         reported.Clear();
-        values = Read();
+        if (problem is not null) Log.Warning(problem);
+        values = text is null ? new(StringComparer.Ordinal) : Parse(text);
+        return true;
     }
 
-    private Dictionary<string, JsonElement> Read()
+    private static Dictionary<string, JsonElement> Parse(string text)
     {
         var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return map;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warning($"{FileName} is larger than {MaxFileBytes / 1024} KiB; using the defaults.");
-                return map;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"{FileName} is not a JSON object; using the defaults.");
@@ -91,7 +118,6 @@ public sealed class RemoteSettingsService : IDisposable
             foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = p.Value.Clone();
         }
         catch (JsonException e) { Log.Warning($"{FileName} is damaged; using the defaults: {e.Message}"); map.Clear(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{FileName} unreadable; using the defaults: {e.Message}"); map.Clear(); }
         return map;
     }
 
