@@ -16,6 +16,7 @@ public sealed class RenderPipeline
     private readonly List<Renderer> visible = new();
     private readonly OverlayPass overlayPass;
     private bool camerasDirty, overlaysDirty;
+    private readonly List<ScreenCaptureRequest> captures = new();
 
     private static readonly Comparison<Camera> byDepth = static (a, b) =>
     {
@@ -154,6 +155,15 @@ public sealed class RenderPipeline
         }
 
         Backend.Render(frame);
+        if (captures.Count > 0) ScreenCapture.Take(Backend, captures);
+    }
+
+    internal ScreenCaptureRequest RequestCapture(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var request = new ScreenCaptureRequest(path);
+        captures.Add(request);
+        return request;
     }
 
     private bool HasUnderlay(Camera cam)

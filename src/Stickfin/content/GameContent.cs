@@ -25,6 +25,8 @@ public static class GameContent
             root.AddComponent<Services.URemoteManager>();
             root.AddComponent<Services.TimeValidator>();
             root.AddComponent<Services.LocalNotificationManager>();
+            root.AddComponent<Services.ScreenShotManager>();
+            root.AddComponent<Services.ShareManager>();
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 

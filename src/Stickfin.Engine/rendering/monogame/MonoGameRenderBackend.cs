@@ -8,7 +8,7 @@ namespace Stickfin.Engine;
 /// once, on first use; text is laid out by the <see cref="FontLibrary"/> and its glyphs are batched
 /// like any other quads. A steady frame allocates nothing.
 /// </summary>
-public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBackend, IDisposable
 {
     private const int MaxQuadsPerDraw = 8192; // keeps every index within 16 bits
     private static readonly short[] quadIndices = BuildIndices(MaxQuadsPerDraw);
@@ -22,6 +22,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private Texture2D? glyphTexture;
     private int glyphQuads;
     private bool disposed;
+    private Rectangle lastView;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary? fonts = null)
     {
@@ -67,6 +68,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             ? new Rectangle((backBuffer.Width - frame.ScreenWidth) / 2, (backBuffer.Height - frame.ScreenHeight) / 2, frame.ScreenWidth, frame.ScreenHeight)
             : GameView;
         view = Rectangle.Intersect(view, backBuffer);
+        lastView = view;
 
         gd.Viewport = new Viewport(backBuffer);
         gd.Clear(Color.Black);
@@ -98,6 +100,25 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             effect.Projection = Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1);
             DrawCommands(overlay, 0, overlay.CommandCount);
         }
+    }
+
+    /// <summary>The game view of the frame just drawn, read back from the back buffer (call before it is presented).</summary>
+    public bool TryReadGameView(out int width, out int height, out byte[] rgba)
+    {
+        var view = lastView;
+        width = view.Width;
+        height = view.Height;
+        rgba = [];
+        if (disposed || view.Width <= 0 || view.Height <= 0) return false;
+        var pixels = new Color[view.Width * view.Height];
+        Device.GetBackBufferData<Color>(view, pixels, 0, pixels.Length);
+        rgba = new byte[pixels.Length * 4];
+        for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
+        {
+            var c = pixels[i];
+            rgba[j] = c.R; rgba[j + 1] = c.G; rgba[j + 2] = c.B; rgba[j + 3] = 255;
+        }
+        return true;
     }
 
     private void DrawCommands(DrawList list, int first, int count)
