@@ -29,6 +29,9 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     /// <summary>The game view in window pixels (origin top left); pointer positions are relative to it.</summary>
     public Rectangle GameView { get; set; }
 
+    /// <summary>Rendering pixels per view pixel (below 1 under a resolution cap); positions are given in rendering pixels.</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>Off while the window is not focused: presses then are meant for other windows.</summary>
     public bool Active { get; set; } = true;
 
@@ -57,7 +60,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         var mouse = Mouse.GetState(window);
         if (!touched)
         {
-            position = Letterbox.WindowToGameView(new Vector2(mouse.X, mouse.Y), GameView);
+            position = Letterbox.WindowToGameView(new Vector2(mouse.X, mouse.Y), GameView) * Scale;
             bool left = mouse.LeftButton == ButtonState.Pressed;
             // A press counts only when it starts over this window while it has focus; once held, the
             // pointer follows the mouse anywhere until the button is let go.
@@ -107,7 +110,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
             touchId = null; // lost without a release
             return true;
         }
-        position = Letterbox.WindowToGameView(p.Position, GameView);
+        position = Letterbox.WindowToGameView(p.Position, GameView) * Scale;
         if (p.State is TouchLocationState.Released or TouchLocationState.Invalid) { touchId = null; return true; }
         touchId = p.Id;
         down = true;

@@ -142,7 +142,8 @@ public sealed class WindowRunner : Game
         host.Screen.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         backend.GameView = view;
         input.GameView = view;
-        host.Screen.Resize(view.Width, view.Height);
+        host.Screen.SetViewSize(view.Width, view.Height);
+        input.Scale = host.Screen.RenderScale;
     }
 
     /// <summary>

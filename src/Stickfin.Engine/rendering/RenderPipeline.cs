@@ -47,6 +47,8 @@ public sealed class RenderPipeline
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
     public FrameData Frame { get; } = new();
     public int CameraCount => cameras.Count;
+    /// <summary>The enabled cameras (in depth order once a frame has been built).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
     public int RendererCount => renderers.Count;
 
     /// <summary>Screen-space UI, drawn after the cameras and before the overlay drawers (fades stay on top of it).</summary>

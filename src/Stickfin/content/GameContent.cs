@@ -27,6 +27,7 @@ public static class GameContent
             root.AddComponent<Services.LocalNotificationManager>();
             root.AddComponent<Services.ScreenShotManager>();
             root.AddComponent<Services.ShareManager>();
+            root.AddComponent<TouchEffectManager>().effectPrefab = host.Resources.Load(Effects.TouchEffectTemplate.Path);
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
@@ -35,6 +36,7 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
+        r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

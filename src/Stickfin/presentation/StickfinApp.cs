@@ -10,6 +10,7 @@ public static class StickfinApp
     {
         var host = new GameHost(new GameHostOptions { Backend = backend, Input = input, RethrowErrors = rethrowErrors, Audio = audio });
         GameContent.Register(host);
+        if (SafeAreaSetting.FromEnvironment() is { } insets) host.Screen.SafeAreaInsets = insets;
         return host;
     }
 

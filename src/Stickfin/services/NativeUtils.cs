@@ -87,6 +87,10 @@ public static class NativeUtils
     [ThreadStatic] private static DeviceOrientation requestedOrientation;
     public static DeviceOrientation RequestedOrientation { get => requestedOrientation; private set => requestedOrientation = value; }
 
+    /// <summary>How the "device" is held: a window taller than wide is portrait, any other landscape.</summary>
+    public static DeviceOrientation GetDeviceOrientation() =>
+        Screen.WindowHeight > Screen.WindowWidth ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+
     /// <summary>Whole seconds on a clock that never goes back (time since the system started).</summary>
     public static long systemClockTime() => Environment.TickCount64 / 1000;
 

@@ -23,6 +23,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     private int glyphQuads;
     private bool disposed;
     private Rectangle lastView;
+    private RenderTarget2D? scaledTarget;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary? fonts = null)
     {
@@ -70,9 +71,29 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         view = Rectangle.Intersect(view, backBuffer);
         lastView = view;
 
-        gd.Viewport = new Viewport(backBuffer);
-        gd.Clear(Color.Black);
-        if (view.Width <= 0 || view.Height <= 0) return;
+        if (view.Width <= 0 || view.Height <= 0)
+        {
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+            return;
+        }
+
+        // Under a resolution cap the frame is drawn into a smaller target, then stretched over the view.
+        bool scaled = !GameView.IsEmpty && frame.ScreenWidth > 0 && frame.ScreenHeight > 0
+            && (frame.ScreenWidth < view.Width || frame.ScreenHeight < view.Height);
+        var target = view;
+        if (scaled)
+        {
+            gd.SetRenderTarget(ScaledTarget(frame.ScreenWidth, frame.ScreenHeight));
+            target = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            gd.Viewport = new Viewport(target);
+            gd.Clear(Color.Black);
+        }
+        else
+        {
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+        }
 
         gd.DepthStencilState = DepthStencilState.None;
         gd.RasterizerState = scissored;
@@ -82,8 +103,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         for (int p = 0; p < passes.Length; p++)
         {
             ref readonly var pass = ref passes[p];
-            var viewport = Letterbox.GameViewToWindow(pass.PixelRect, view, frame.ScreenWidth, frame.ScreenHeight);
-            var clip = Rectangle.Intersect(viewport, view);
+            var viewport = Letterbox.GameViewToWindow(pass.PixelRect, target, frame.ScreenWidth, frame.ScreenHeight);
+            var clip = Rectangle.Intersect(viewport, target);
             if (viewport.Width <= 0 || viewport.Height <= 0 || clip.Width <= 0 || clip.Height <= 0) continue;
             gd.Viewport = new Viewport(viewport);
             gd.ScissorRectangle = clip;
@@ -95,11 +116,35 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         var overlay = frame.Overlay;
         if (overlay.CommandCount > 0)
         {
-            gd.Viewport = new Viewport(view);
-            gd.ScissorRectangle = view;
+            gd.Viewport = new Viewport(target);
+            gd.ScissorRectangle = target;
             effect.Projection = Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1);
             DrawCommands(overlay, 0, overlay.CommandCount);
         }
+
+        if (scaled)
+        {
+            gd.SetRenderTarget(null);
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+            gd.Viewport = new Viewport(view);
+            gd.ScissorRectangle = view;
+            var white = Color.White;
+            fillQuad[0] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), white, Vector2.Zero);
+            fillQuad[1] = new VertexPositionColorTexture(new Vector3(1, 1, 0), white, Vector2.UnitX);
+            fillQuad[2] = new VertexPositionColorTexture(new Vector3(1, -1, 0), white, Vector2.One);
+            fillQuad[3] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), white, Vector2.UnitY);
+            effect.Projection = Matrix.Identity;
+            DrawQuads(scaledTarget!, BlendState.Opaque, SamplerState.LinearClamp, fillQuad, 0, 1);
+        }
+    }
+
+    private RenderTarget2D ScaledTarget(int width, int height)
+    {
+        if (scaledTarget is { IsDisposed: false } t && t.Width == width && t.Height == height) return t;
+        scaledTarget?.Dispose();
+        scaledTarget = new RenderTarget2D(Device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        return scaledTarget;
     }
 
     /// <summary>The game view of the frame just drawn, read back from the back buffer (call before it is presented).</summary>
@@ -228,6 +273,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     {
         if (disposed) return;
         disposed = true;
+        scaledTarget?.Dispose();
         effect.Dispose();
         additive.Dispose();
         scissored.Dispose();
