@@ -18,6 +18,9 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     private int lastScroll;
     private int? touchId;
     private Vector2 position;
+    private Buttons padWasHeld;
+    private int padIndex = -1;
+    private int padSearchWait;
 
     public MonoGameInputSource(GameWindow window)
     {
@@ -78,6 +81,8 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         lastScroll = scroll;
         hadMouseState = true;
 
+        PollGamePad(ref s);
+
         pointerHeld = down;
         s.PointerPosition = position;
         s.PointerHeld = down;
@@ -89,6 +94,46 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         pressed.Clear();
         backPending = false;
     }
+
+    /// <summary>The first connected gamepad, looked for again only when the one in use goes away.</summary>
+    private void PollGamePad(ref InputSnapshot s)
+    {
+        s.LeftStick = Vector2.Zero;
+        s.PadHeld = 0;
+        s.PadPressed = 0;
+        if (!Active) { padWasHeld = 0; return; }
+        GamePadState state = default;
+        if (padIndex >= 0) state = GamePad.GetState(padIndex);
+        if (padIndex < 0 || !state.IsConnected)
+        {
+            padIndex = -1;
+            // Looking through every slot costs more than reading one pad; without a pad, look about once a second.
+            if (padSearchWait-- > 0) { padWasHeld = 0; return; }
+            padSearchWait = 60;
+            for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                if (!GamePad.GetCapabilities(i).IsConnected) continue;
+                padIndex = i;
+                state = GamePad.GetState(i);
+                break;
+            }
+            if (padIndex < 0) { padWasHeld = 0; return; }
+        }
+        Buttons held = 0;
+        foreach (var b in PadButtons)
+            if (state.IsButtonDown(b)) held |= b;
+        s.LeftStick = state.ThumbSticks.Left;
+        s.PadHeld = held;
+        s.PadPressed = held & ~padWasHeld;
+        padWasHeld = held;
+    }
+
+    private static readonly Buttons[] PadButtons =
+    [
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back,
+        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight,
+        Buttons.LeftShoulder, Buttons.RightShoulder,
+    ];
 
     /// <summary>The primary touch, when a touch screen is there: true if touch input drove the pointer.</summary>
     private bool PollTouch(ref bool down)

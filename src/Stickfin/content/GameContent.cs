@@ -27,6 +27,7 @@ public static class GameContent
             root.AddComponent<Services.LocalNotificationManager>();
             root.AddComponent<Services.ScreenShotManager>();
             root.AddComponent<Services.ShareManager>();
+            root.AddComponent<MenuNavigator>().focusSprite = Art.NavArt.Focus;
             root.AddComponent<TouchEffectManager>().effectPrefab = host.Resources.Load(Effects.TouchEffectTemplate.Path);
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
