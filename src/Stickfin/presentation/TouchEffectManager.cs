@@ -3,8 +3,9 @@ using Stickfin.Engine;
 namespace Stickfin.Presentation;
 
 /// <summary>
-/// A small effect in the world where the pointer goes down, seen through the front camera, except over
-/// the share button. The copies remove themselves when their particles are done.
+/// A small effect in the world where the pointer goes down, seen through the front camera that draws
+/// the effect's layer (so a UI-only camera in front does not misplace it), except over the share button.
+/// The copies remove themselves when their particles are done.
 /// </summary>
 public sealed class TouchEffectManager : SingletonComponent<TouchEffectManager>
 {
@@ -12,6 +13,8 @@ public sealed class TouchEffectManager : SingletonComponent<TouchEffectManager>
     public const float CameraDepthFloor = -10f;
 
     public Template? effectPrefab;
+    /// <summary>The layer the effect's copies are drawn on.</summary>
+    public int effectLayer;
     public readonly List<RaycastResult> raycastResults = new();
 
     protected override void Awake()
@@ -22,7 +25,7 @@ public sealed class TouchEffectManager : SingletonComponent<TouchEffectManager>
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0) || effectPrefab is null) return;
-        var camera = EffectCamera();
+        var camera = EffectCamera(effectLayer);
         if (camera is null) return;
         var pointer = Input.MousePosition;
         var events = EventSystem.Current;
@@ -37,16 +40,21 @@ public sealed class TouchEffectManager : SingletonComponent<TouchEffectManager>
         InstantiateEffect(new Vector3(world.X, world.Y, 0), Transform);
     }
 
-    /// <summary>The main camera, or with several cameras the deepest one above −10 (the main one when none is).</summary>
-    public static Camera? EffectCamera()
+    /// <summary>
+    /// The main camera, or with several cameras the deepest one above −10 among those that draw
+    /// <paramref name="layer"/> (the main one when none is).
+    /// </summary>
+    public static Camera? EffectCamera(int layer = 0)
     {
         var main = Camera.Main;
         var cameras = GameHost.Current?.Render.Cameras;
         if (cameras is null || cameras.Count <= 1) return main;
         Camera? best = null;
+        int bit = 1 << (layer & 31);
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
+            if ((c.CullingMask & bit) == 0) continue;
             if (c.Depth > CameraDepthFloor && (best is null || c.Depth > best.Depth)) best = c;
         }
         return best ?? main;

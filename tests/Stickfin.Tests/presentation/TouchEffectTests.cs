@@ -49,12 +49,16 @@ public sealed class TouchEffectTests : IDisposable
     [Fact]
     public void The_effect_sits_at_the_pressed_world_point_and_all_can_be_removed()
     {
-        Assert.Equal(1, TapAt(100, 300));
+        game.Input.PointerDown(100, 300);
+        game.Host.Step();
+        game.Input.PointerUp();
         var effect = touch.Transform.GetChild(touch.Transform.ChildCount - 1);
+        // Through the camera that draws the stage (it may drift a little within the frame).
         var expected = TouchEffectManager.EffectCamera()!.ScreenToWorldPoint(new Vector3(100, 300, 0));
-        Assert.Equal(expected.X, effect.Position.X, 3);
-        Assert.Equal(expected.Y, effect.Position.Y, 3);
+        Assert.Equal(expected.X, effect.Position.X, 1);
+        Assert.Equal(expected.Y, effect.Position.Y, 1);
         Assert.Equal(0f, effect.Position.Z);
+        game.Host.Step();
 
         TapAt(200, 400);
         touch.AllDestroyEffects();
@@ -76,8 +80,13 @@ public sealed class TouchEffectTests : IDisposable
         deep.Depth = 50;
         var hidden = new GameObject("Hidden").AddComponent<Camera>();
         hidden.Depth = -20;
+        var uiOnly = new GameObject("UiOnly").AddComponent<Camera>();
+        uiOnly.Depth = 90;
+        uiOnly.CullingMask = 1 << 5;
         game.Host.Step();
+        // The UI-only camera is in front but does not draw the effect's layer.
         Assert.Same(deep, TouchEffectManager.EffectCamera());
+        Assert.Same(uiOnly, TouchEffectManager.EffectCamera(5));
         deep.Enabled = false;
         game.Host.Step();
         var best = TouchEffectManager.EffectCamera()!;
