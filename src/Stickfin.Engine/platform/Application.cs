@@ -94,16 +94,14 @@ public static class Application
             var host = GameHost.Current;
             if (host?.Platform is { DataPath: not null } platform)
                 return platform.Preferences ??= new Preferences(Path.Combine(PersistentDataPath, "preferences.json"));
+            if (Volatile.Read(ref defaultPreferences) is { } loaded) return loaded;
             lock (gate) return defaultPreferences ??= new Preferences(Path.Combine(DefaultDataPath, "preferences.json"));
         }
     }
 
-    /// <summary>The preferences the host uses, if they were read already.</summary>
-    internal static Preferences? PreferencesIfLoaded(GameHost host)
-    {
-        if (host.Platform.DataPath is not null) return host.Platform.Preferences;
-        lock (gate) return defaultPreferences;
-    }
+    /// <summary>The preferences the host uses, if they were read already (asked every frame, so without a lock).</summary>
+    internal static Preferences? PreferencesIfLoaded(GameHost host) =>
+        host.Platform.DataPath is not null ? host.Platform.Preferences : Volatile.Read(ref defaultPreferences);
 
     public static string Version
     {
