@@ -59,6 +59,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Action updateAction = ActionExtensions.EmptyAction;
     public bool isTapping;
     public Vector2 tapPositionScreen;
+    // STAND-IN until F — Coins, the dialog queues and the round outcome: read by the avatar check.
     public static bool firstCheck = true;
 
     private Action? waitingUpdate, jumpingUpdate, goalUpdate;
