@@ -5,7 +5,7 @@ using Stickfin.Lib;
 namespace Stickfin.Stage;
 
 /// <summary>
-/// STAND-IN until E — Generated stages, gimmicks: lays out the one hand-built stage the scene hands it
+/// STAND-IN until E — Generated stages: lays out the one hand-built stage the scene hands it
 /// instead of drawing gimmick groups from the tables. The progress gauge and the result position already work as
 /// they will.
 /// </summary>
