@@ -84,7 +84,7 @@ public static class HazardGroups
             HotPlate(g, 0f, -1.7f, 2.4f, new Vector2(0.4f, 6.5f));
             Platform(g, -1.4f, -2.4f, 0.6f, PlatformStyle.Crate, 1.4f);
             Platform(g, 0.2f, 1.0f, 1.8f, PlatformStyle.Candy, 0.7f);
-            Platform(g, 3.3f, -0.3f, 2.0f, PlatformStyle.Crate);
+            Platform(g, 3.1f, -0.3f, 2.0f, PlatformStyle.Crate);
             Lantern(g, 0.8f, 0.6f);
             Coins(g, (0f, -0.6f), (0f, 0.1f), (1.8f, 1.4f));
             Keys(g, (0.2f, 1.9f));
@@ -122,7 +122,7 @@ public static class HazardGroups
             Platform(g, -3.1f, -0.8f, 2.2f);
             WaterTub(g, 0.4f, -1.0f, 2.6f);
             Pillar(g, 0.4f, -1.7f, 2.2f);
-            Platform(g, 3.5f, -0.5f, 1.6f, PlatformStyle.Candy);
+            Platform(g, 3.3f, -0.5f, 1.6f, PlatformStyle.Candy);
             Coins(g, (-1.2f, 0.6f), (0.4f, 0.2f), (2.0f, 0.8f));
             Keys(g, (0.4f, 1.6f));
         }),
@@ -133,7 +133,7 @@ public static class HazardGroups
             Pillar(g, -1.4f, -2.1f, 1.8f);
             WaterTub(g, 1.8f, -0.2f, 2.0f);
             Pillar(g, 1.8f, -0.9f, 1.6f, 2.2f);
-            Platform(g, 4.4f, -0.6f, 1.6f, PlatformStyle.Crate);
+            Platform(g, 4.2f, -0.6f, 1.6f, PlatformStyle.Crate);
             Coins(g, (-2.8f, 0.4f), (0.2f, 0.9f), (3.2f, 0.9f));
             Keys(g, (1.8f, 1.4f));
         }),
@@ -178,7 +178,7 @@ public static class HazardGroups
             Platform(g, -1.0f, -2.5f, 1.6f, PlatformStyle.Crate, 1.4f);
             Pillar(g, 1.4f, -1.6f, 0.9f);
             Brazier(g, 1.4f, -1.6f);
-            Platform(g, 3.8f, -0.2f, 2.0f, PlatformStyle.Candy);
+            Platform(g, 3.6f, -0.2f, 2.0f, PlatformStyle.Candy);
             Platform(g, -0.2f, 1.6f, 1.4f, PlatformStyle.Candy, 0.6f);
             Coins(g, (-1.0f, -0.6f), (-1.0f, 0.4f), (1.4f, 1.5f), (2.6f, 1.1f));
             Keys(g, (-0.2f, 2.4f));

@@ -141,6 +141,8 @@ public static class HazardParts
     public static void BuildBurnEffect(GameObject root)
     {
         root.AddComponent<ParticleDestroyer>();
+        // One long sizzle over the burn; the fire's own crackle stops once the burning fish leaves the physics.
+        root.AddComponent<Round.StartEventor>().startEvent.AddListener(() => SoundManager.Instance?.PlaySE(Stage.Brazier.FireSoundPath, 1, 1, 1));
         var ps = root.AddComponent<ParticleSystem>();
         var main = ps.Main;
         main.Duration = 0.2f;
