@@ -71,10 +71,13 @@ public static class DecorArt
         new Sprite(Texture.FromDrawing("art/decor/tub", 100, 70, c =>
         {
             using var tub = Ink.RoundRect(new SKRect(4, 4, 96, 66), 12);
-            using (var p = Ink.Vertical(4, 66, Ink.Lighter(Wood, 0.2f), Wood, WoodDeep)) c.DrawPath(tub, p);
+            using (var p = Ink.Fill(Wood)) c.DrawPath(tub, p);
             c.Save();
             c.ClipPath(tub, SKClipOperation.Intersect, true);
-            using (var p = Ink.Fill(new SKColor(110, 110, 130))) { c.DrawRect(new SKRect(0, 14, 100, 20), p); c.DrawRect(new SKRect(0, 50, 100, 56), p); }
+            // Light, hoops and shade in the borders only; the middle is plain wood that stretches.
+            using (var p = Ink.Fill(Ink.Lighter(Wood, 0.2f))) c.DrawRect(new SKRect(0, 0, 100, 8), p);
+            using (var p = Ink.Fill(new SKColor(110, 110, 130))) { c.DrawRect(new SKRect(0, 10, 100, 16), p); c.DrawRect(new SKRect(0, 54, 100, 60), p); }
+            using (var p = Ink.Fill(WoodDeep)) c.DrawRect(new SKRect(0, 60, 100, 70), p);
             c.Restore();
             using (var p = Ink.Stroke(ArtPalette.Ink, 4)) c.DrawPath(tub, p);
         }), pixelsPerUnit: HazardArt.PixelsPerUnit, border: new Vector4(20, 20, 20, 20), name: "Tub"));
@@ -87,7 +90,7 @@ public static class DecorArt
             using (var p = Ink.Fill(Wood)) c.DrawPath(post, p);
             using (var p = Ink.Fill(WoodDeep)) c.DrawRect(new SKRect(14, 8, 20, 52), p);
             using (var p = Ink.Stroke(ArtPalette.Ink, 3)) c.DrawPath(post, p);
-        }), pixelsPerUnit: 150f, border: new Vector4(8, 10, 8, 10), name: "Post"));
+        }), pixelsPerUnit: 150f, border: new Vector4(10, 10, 10, 10), name: "Post"));
 
     /// <summary>A plate of sushi, 1.6 × 0.6 units, pivot at the plate's middle.</summary>
     public static Sprite SushiPlate => HazardArt.Get("art/food/sushi", 160, 64, new Vector2(0.5f, 0.3f), c =>

@@ -129,15 +129,17 @@ public static class HazardArt
         new Sprite(Texture.FromDrawing("art/hazard/hotplate", 100, 60, c =>
         {
             using var body = Ink.RoundRect(new SKRect(4, 4, 96, 56), 10);
-            using (var p = Ink.Vertical(4, 56, IronLight, Iron, IronDeep)) c.DrawPath(body, p);
+            using (var p = Ink.Fill(Iron)) c.DrawPath(body, p);
             c.Save();
             c.ClipPath(body, SKClipOperation.Intersect, true);
+            // The glowing top and the shaded foot stay in the borders, so the plate stretches cleanly.
             using (var p = Ink.Vertical(4, 22, new SKColor(255, 150, 90), new SKColor(230, 70, 50))) c.DrawRect(new SKRect(0, 4, 100, 20), p);
             using (var p = Ink.Stroke(new SKColor(255, 230, 170, 200), 3)) c.DrawLine(10, 9, 90, 9, p);
             using (var p = Ink.Fill(IronDeep)) c.DrawRect(new SKRect(0, 20, 100, 24), p);
+            using (var p = Ink.Vertical(50, 56, Iron, IronDeep)) c.DrawRect(new SKRect(0, 50, 100, 60), p);
             c.Restore();
             using (var p = Ink.Stroke(ArtPalette.Ink, 4)) c.DrawPath(body, p);
-        }), pixelsPerUnit: PixelsPerUnit, border: new Vector4(18, 10, 18, 26), name: "HotPlate"));
+        }), pixelsPerUnit: PixelsPerUnit, border: new Vector4(18, 15, 18, 26), name: "HotPlate"));
 
     /// <summary>A soft heat glow laid over the plate's top, faded in and out by its pulse.</summary>
     public static Sprite HeatGlow => Get("art/hazard/heat", 100, 40, new Vector2(0.5f, 0.5f), c =>
@@ -146,7 +148,7 @@ public static class HazardArt
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(new SKPoint(50, 20), 50,
-                [new SKColor(255, 120, 60, 200), new SKColor(255, 80, 40, 0)], [0f, 1f], SKShaderTileMode.Clamp),
+                [new SKColor(255, 120, 60, 255), new SKColor(255, 100, 50, 200), new SKColor(255, 80, 40, 0)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp),
         };
         c.Save();
         c.Scale(1, 0.4f, 50, 20);
@@ -157,7 +159,7 @@ public static class HazardArt
     /// <summary>A wisp of steam for particles.</summary>
     public static Sprite Steam => Get("art/hazard/steam", 64, 64, new Vector2(0.5f, 0.5f), c =>
     {
-        using (var p = Ink.Blurred(SKColors.White.WithAlpha(190), 5))
+        using (var p = Ink.Blurred(SKColors.White.WithAlpha(245), 3))
         {
             c.DrawCircle(26, 36, 14, p);
             c.DrawCircle(40, 28, 12, p);
