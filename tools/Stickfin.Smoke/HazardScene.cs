@@ -72,7 +72,9 @@ public static class HazardScene
         host.SceneManager.Register(nameof(GameScenes.Main), scene =>
         {
             MainScene.Build(scene);
-            var stage = Host().FindFirst<StageManager>()!;
+            var roots = new List<GameObject>();
+            scene.GetRootGameObjects(roots);
+            var stage = roots.Select(r => r.GetComponent<StageManager>()).First(m => m is not null)!;
             var goal = stage.goal!.Transform;
             var result = stage.resultFoodPivot!;
             stage.handBuiltStage = (parent, _) =>
@@ -96,8 +98,11 @@ public static class HazardScene
             };
         });
         StickfinApp.Boot(host);
-        host.Build(() => new GameObject("DemoPilot").AddComponent<Stickfin.Round.DemoPilot>());
+        host.Build(() =>
+        {
+            var pilot = new GameObject("DemoPilot");
+            pilot.AddComponent<Stickfin.Round.DemoPilot>();
+            GameObject.DontDestroyOnLoad(pilot);
+        });
     }
-
-    private static GameHost Host() => GameHost.Current ?? throw new InvalidOperationException("No game host is running.");
 }

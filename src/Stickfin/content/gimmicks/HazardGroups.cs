@@ -19,169 +19,172 @@ public static class HazardGroups
 
     private static readonly Group[] groups =
     [
-        new("Hazard_BrazierGap", 9f, g =>
+        new("Hazard_BrazierGap", 8.0f, g =>
         {
-            Platform(g, -3.2f, -1.0f, 2.0f);
-            Pillar(g, 0f, -1.3f, 1.0f);
-            Brazier(g, 0f, -1.3f);
-            Platform(g, 3.2f, -0.8f, 2.0f, PlatformStyle.Crate);
-            Coins(g, (-1.6f, 0.7f), (0f, 1.4f), (1.6f, 0.9f));
-            Keys(g, (0f, 2.2f));
+            Platform(g, -2.56f, -1.0f, 2.0f);
+            Pillar(g, 0.0f, -1.3f, 1.0f);
+            Brazier(g, 0.0f, -1.3f);
+            Platform(g, 2.56f, -0.8f, 2.0f, PlatformStyle.Crate);
+            Coins(g, (-1.28f, 0.7f), (0.0f, 1.4f), (1.28f, 0.9f));
+            Keys(g, (0.0f, 2.2f));
         }),
-        new("Hazard_BrazierOnPlatform", 8f, g =>
+        new("Hazard_BrazierOnPlatform", 7.0f, g =>
         {
-            Platform(g, 0f, -1.0f, 5.6f, PlatformStyle.Grass, 0.9f);
-            Brazier(g, 0.3f, -0.55f);
-            Lantern(g, -2.0f, -1.45f);
-            Coins(g, (-1.0f, 1.1f), (0.3f, 1.7f), (1.6f, 1.1f));
-            Keys(g, (0.3f, 2.6f));
+            // A fire pit: the brazier stands in a dip between two grass banks.
+            Platform(g, -1.8f, -1.0f, 2.6f, PlatformStyle.Grass, 0.8f);
+            Platform(g, 0.2f, -1.9f, 1.3f, PlatformStyle.Crate, 0.9f);
+            Brazier(g, 0.2f, -1.45f);
+            Platform(g, 2.2f, -1.0f, 2.0f, PlatformStyle.Grass, 0.8f);
+            Lantern(g, -2.4f, -1.4f);
+            Coins(g, (-0.8f, 0.8f), (0.2f, 1.3f), (1.2f, 0.8f));
+            Keys(g, (0.2f, 2.2f));
         }),
-        new("Hazard_BrazierTwin", 12f, g =>
+        new("Hazard_BrazierTwin", 10.0f, g =>
         {
-            Platform(g, -4.6f, -1.0f, 1.8f);
-            Pillar(g, -2.3f, -1.4f, 0.9f);
-            Brazier(g, -2.3f, -1.4f);
-            Platform(g, 0f, -0.4f, 1.6f, PlatformStyle.Candy);
-            Pillar(g, 2.3f, -1.4f, 0.9f);
-            Brazier(g, 2.3f, -1.4f);
-            Platform(g, 4.6f, -0.8f, 1.8f, PlatformStyle.Crate);
-            Coins(g, (-2.3f, 1.2f), (0f, 1.0f), (2.3f, 1.2f));
-            Keys(g, (0f, 2.2f));
+            Platform(g, -3.68f, -1.0f, 1.8f);
+            Pillar(g, -1.84f, -1.4f, 0.9f);
+            Brazier(g, -1.84f, -1.4f);
+            Platform(g, 0.0f, -0.4f, 1.6f, PlatformStyle.Candy);
+            Pillar(g, 1.84f, -1.4f, 0.9f);
+            Brazier(g, 1.84f, -1.4f);
+            Platform(g, 3.68f, -0.8f, 1.8f, PlatformStyle.Crate);
+            Coins(g, (-1.84f, 1.2f), (0.0f, 1.0f), (1.84f, 1.2f));
+            Keys(g, (0.0f, 2.2f));
         }),
-        new("Hazard_BrazierBlink", 9f, g =>
+        new("Hazard_BrazierBlink", 8.0f, g =>
         {
-            Platform(g, 0f, -1.0f, 6.4f, PlatformStyle.Crate, 0.9f);
-            Brazier(g, 0f, -0.55f, blinking: true);
-            Platform(g, 0f, 2.6f, 1.4f, PlatformStyle.Candy, 0.6f);
-            Lantern(g, -0.4f, 2.3f);
-            Coins(g, (-1.2f, 0.5f), (0f, 0.9f), (1.2f, 0.5f));
-            Keys(g, (0f, 3.4f));
+            Platform(g, 0.0f, -1.0f, 6.4f, PlatformStyle.Crate, 0.9f);
+            Brazier(g, 0.0f, -0.55f, blinking: true);
+            Platform(g, 0.0f, 3.4f, 1.4f, PlatformStyle.Candy, 0.6f);
+            Lantern(g, -0.32f, 3.1f);
+            Coins(g, (-0.96f, 0.5f), (0.0f, 0.9f), (0.96f, 0.5f));
+            Keys(g, (0.0f, 4.2f));
         }),
-        new("Hazard_NoodleGap", 10f, g =>
+        new("Hazard_NoodleGap", 9.0f, g =>
         {
-            Platform(g, -3.6f, -0.9f, 2.0f);
-            Pillar(g, 0f, -1.9f, 1.4f);
-            NoodleBowl(g, 0f, -1.9f);
-            Platform(g, 3.6f, -0.7f, 2.0f, PlatformStyle.Candy);
-            Coins(g, (-1.5f, 0.9f), (0f, 1.5f), (1.5f, 0.9f));
-            Keys(g, (0f, 2.4f));
+            Platform(g, -2.88f, -0.9f, 2.0f);
+            Pillar(g, 0.0f, -1.9f, 1.4f);
+            NoodleBowl(g, 0.0f, -1.9f);
+            Platform(g, 2.88f, -0.7f, 2.0f, PlatformStyle.Candy);
+            Coins(g, (-1.2f, 0.9f), (0.0f, 1.5f), (1.2f, 0.9f));
+            Keys(g, (0.0f, 2.4f));
         }),
-        new("Hazard_NoodleRow", 13f, g =>
+        new("Hazard_NoodleRow", 11.0f, g =>
         {
-            Platform(g, -5.2f, -0.9f, 1.8f);
-            Pillar(g, -2.6f, -2.0f, 1.4f);
-            NoodleBowl(g, -2.6f, -2.0f);
-            Platform(g, 0f, -0.2f, 1.4f, PlatformStyle.Candy);
-            Pillar(g, 2.6f, -2.0f, 1.4f);
-            NoodleBowl(g, 2.6f, -2.0f);
-            Platform(g, 5.2f, -0.7f, 1.8f, PlatformStyle.Crate);
-            Coins(g, (-2.6f, 1.0f), (0f, 1.3f), (2.6f, 1.0f));
-            Keys(g, (0f, 2.3f));
+            Platform(g, -4.16f, -0.9f, 1.8f);
+            Pillar(g, -2.08f, -2.0f, 1.4f);
+            NoodleBowl(g, -2.08f, -2.0f);
+            Platform(g, 0.0f, -0.2f, 1.4f, PlatformStyle.Candy);
+            Pillar(g, 2.08f, -2.0f, 1.4f);
+            NoodleBowl(g, 2.08f, -2.0f);
+            Platform(g, 4.16f, -0.7f, 1.8f, PlatformStyle.Crate);
+            Coins(g, (-2.08f, 1.0f), (0.0f, 1.3f), (2.08f, 1.0f));
+            Keys(g, (0.0f, 2.3f));
         }),
-        new("Hazard_HotPlatePit", 9f, g =>
+        new("Hazard_HotPlatePit", 8.0f, g =>
         {
-            Platform(g, -3.1f, -0.8f, 2.2f);
-            HotPlate(g, 0f, -1.7f, 2.4f, new Vector2(0.4f, 6.5f));
-            Platform(g, -1.4f, -2.4f, 0.6f, PlatformStyle.Crate, 1.4f);
-            Platform(g, 0.2f, 1.0f, 1.8f, PlatformStyle.Candy, 0.7f);
-            Platform(g, 3.1f, -0.3f, 2.0f, PlatformStyle.Crate);
-            Lantern(g, 0.8f, 0.6f);
-            Coins(g, (0f, -0.6f), (0f, 0.1f), (1.8f, 1.4f));
-            Keys(g, (0.2f, 1.9f));
+            Platform(g, -2.48f, -0.8f, 2.2f);
+            HotPlate(g, 0.0f, -1.7f, 2.4f, new Vector2(0.4f, 6.5f));
+            Platform(g, -1.12f, -2.4f, 0.6f, PlatformStyle.Crate, 1.4f);
+            Platform(g, 0.16f, 1.0f, 1.8f, PlatformStyle.Candy, 0.7f);
+            Platform(g, 2.48f, -0.3f, 2.0f, PlatformStyle.Crate);
+            Lantern(g, 0.64f, 0.6f);
+            Coins(g, (0.0f, -0.6f), (0.0f, 0.1f), (1.44f, 1.4f));
+            Keys(g, (0.16f, 1.9f));
         }),
-        new("Hazard_HotPlateFloor", 9f, g =>
+        new("Hazard_HotPlateFloor", 8.0f, g =>
         {
-            Platform(g, -2.5f, -1.0f, 2.6f, PlatformStyle.Grass, 0.9f);
-            HotPlate(g, 0.3f, -0.55f, 1.6f, new Vector2(-1.2f, 5.5f));
-            Platform(g, 0.3f, -1.3f, 1.6f, PlatformStyle.Crate, 1.5f);
-            Platform(g, 3.0f, -1.0f, 2.4f, PlatformStyle.Grass, 0.9f);
-            ClockPost(g, 3.4f, -0.55f);
-            Coins(g, (-0.6f, 0.8f), (0.3f, 1.3f), (1.2f, 0.8f));
-            Keys(g, (0.3f, 2.0f));
+            Platform(g, -2.0f, -1.0f, 2.6f, PlatformStyle.Grass, 0.9f);
+            HotPlate(g, 0.24f, -0.55f, 1.6f, new Vector2(-1.2f, 5.5f));
+            Platform(g, 0.24f, -1.3f, 1.6f, PlatformStyle.Crate, 1.5f);
+            Platform(g, 2.4f, -1.0f, 2.4f, PlatformStyle.Grass, 0.9f);
+            ClockPost(g, 2.72f, -0.55f);
+            Coins(g, (-0.48f, 0.8f), (0.24f, 1.3f), (0.96f, 0.8f));
+            Keys(g, (0.24f, 2.0f));
         }),
-        new("Deco_ClockPlatforms", 8f, g =>
+        new("Deco_ClockPlatforms", 7.0f, g =>
         {
-            Platform(g, -2.2f, -0.9f, 2.2f);
-            ClockPost(g, -2.8f, -0.45f, 1.1f);
-            Platform(g, 2.0f, -0.2f, 2.0f, PlatformStyle.Candy);
-            Lantern(g, 2.0f, -0.55f);
-            Coins(g, (-0.5f, 1.0f), (0.3f, 1.3f));
-            Keys(g, (0.1f, 2.1f));
+            Platform(g, -1.76f, -0.9f, 2.2f);
+            ClockPost(g, -2.24f, -0.45f, 1.1f);
+            Platform(g, 1.6f, -0.2f, 2.0f, PlatformStyle.Candy);
+            Lantern(g, 1.6f, -0.55f);
+            Coins(g, (-0.4f, 1.0f), (0.24f, 1.3f));
+            Keys(g, (0.08f, 2.1f));
         }),
-        new("Deco_ClockTower", 8f, g =>
+        new("Deco_ClockTower", 7.0f, g =>
         {
-            Platform(g, -2.4f, -1.0f, 2.0f);
-            Platform(g, 1.4f, -1.2f, 1.5f, PlatformStyle.Crate, 2.6f);
-            Clock(g, 1.4f, -0.9f, 0.9f, onFace: true);
-            Platform(g, 1.4f, 0.25f, 2.2f, PlatformStyle.Candy, 0.5f);
-            Coins(g, (-0.8f, 1.0f), (0.2f, 1.5f), (2.6f, 1.2f));
-            Keys(g, (1.4f, 1.4f));
+            Platform(g, -1.92f, -1.0f, 2.0f);
+            Platform(g, 1.12f, -1.2f, 1.5f, PlatformStyle.Crate, 2.6f);
+            Clock(g, 1.12f, -0.9f, 0.9f, onFace: true);
+            Platform(g, 1.12f, 0.25f, 2.2f, PlatformStyle.Candy, 0.5f);
+            Coins(g, (-0.64f, 1.0f), (0.16f, 1.5f), (2.08f, 1.2f));
+            Keys(g, (1.12f, 1.4f));
         }),
-        new("Water_Pool", 9f, g =>
+        new("Water_Pool", 8.0f, g =>
         {
-            Platform(g, -3.1f, -0.8f, 2.2f);
-            WaterTub(g, 0.4f, -1.0f, 2.6f);
-            Pillar(g, 0.4f, -1.7f, 2.2f);
-            Platform(g, 3.3f, -0.5f, 1.6f, PlatformStyle.Candy);
-            Coins(g, (-1.2f, 0.6f), (0.4f, 0.2f), (2.0f, 0.8f));
-            Keys(g, (0.4f, 1.6f));
+            Platform(g, -2.48f, -0.8f, 2.2f);
+            WaterTub(g, 0.32f, -1.0f, 2.6f);
+            Pillar(g, 0.32f, -1.7f, 2.2f);
+            Platform(g, 2.64f, -0.5f, 1.6f, PlatformStyle.Candy);
+            Coins(g, (-0.96f, 0.6f), (0.32f, 0.2f), (1.6f, 0.8f));
+            Keys(g, (0.32f, 1.6f));
         }),
-        new("Water_PoolSteps", 11f, g =>
+        new("Water_PoolSteps", 9.5f, g =>
         {
-            Platform(g, -4.2f, -1.0f, 1.8f);
-            WaterTub(g, -1.4f, -1.4f, 2.2f);
-            Pillar(g, -1.4f, -2.1f, 1.8f);
-            WaterTub(g, 1.8f, -0.2f, 2.0f);
-            Pillar(g, 1.8f, -0.9f, 1.6f, 2.2f);
-            Platform(g, 4.2f, -0.6f, 1.6f, PlatformStyle.Crate);
-            Coins(g, (-2.8f, 0.4f), (0.2f, 0.9f), (3.2f, 0.9f));
-            Keys(g, (1.8f, 1.4f));
+            Platform(g, -3.36f, -1.0f, 1.8f);
+            WaterTub(g, -1.12f, -1.4f, 2.2f);
+            Pillar(g, -1.12f, -2.1f, 1.8f);
+            WaterTub(g, 1.44f, -0.2f, 2.0f);
+            Pillar(g, 1.44f, -0.9f, 1.6f, 2.2f);
+            Platform(g, 3.36f, -0.6f, 1.6f, PlatformStyle.Crate);
+            Coins(g, (-2.24f, 0.4f), (0.16f, 0.9f), (2.56f, 0.9f));
+            Keys(g, (1.44f, 1.4f));
         }),
-        new("Oyaji_Platform", 8f, g =>
+        new("Oyaji_Platform", 7.0f, g =>
         {
-            Platform(g, -2.3f, -0.9f, 2.0f);
-            Platform(g, 2.0f, -1.1f, 2.4f, PlatformStyle.Crate, 0.9f);
-            Oyaji(g, 2.1f, -0.65f);
-            Lantern(g, -2.3f, -1.3f);
-            Coins(g, (-0.7f, 0.8f), (0.4f, 1.2f), (2.1f, 2.3f));
-            Keys(g, (2.1f, 2.8f));
+            Platform(g, -1.84f, -0.9f, 2.0f);
+            Platform(g, 1.6f, -1.1f, 2.4f, PlatformStyle.Crate, 0.9f);
+            Oyaji(g, 1.68f, -0.65f);
+            Lantern(g, -1.84f, -1.3f);
+            Coins(g, (-0.56f, 0.8f), (0.32f, 1.2f), (1.68f, 2.3f));
+            Keys(g, (1.68f, 2.8f));
         }),
-        new("Oyaji_NoodleShop", 11f, g =>
+        new("Oyaji_NoodleShop", 9.5f, g =>
         {
-            Platform(g, -4.1f, -0.9f, 2.0f);
-            Pillar(g, -1.0f, -1.9f, 1.4f);
-            NoodleBowl(g, -1.0f, -1.9f);
-            Platform(g, 2.6f, -1.2f, 2.6f, PlatformStyle.Crate, 0.9f);
-            Oyaji(g, 2.4f, -0.75f);
-            Lantern(g, 1.8f, -1.65f);
-            Lantern(g, 3.4f, -1.65f);
-            Coins(g, (-2.4f, 0.7f), (-1.0f, 1.3f), (0.5f, 1.0f));
-            Keys(g, (2.4f, 2.6f));
+            Platform(g, -3.28f, -0.9f, 2.0f);
+            Pillar(g, -0.8f, -1.9f, 1.4f);
+            NoodleBowl(g, -0.8f, -1.9f);
+            Platform(g, 2.08f, -1.2f, 2.6f, PlatformStyle.Crate, 0.9f);
+            Oyaji(g, 1.92f, -0.75f);
+            Lantern(g, 1.44f, -1.65f);
+            Lantern(g, 2.72f, -1.65f);
+            Coins(g, (-1.92f, 0.7f), (-0.8f, 1.3f), (0.4f, 1.0f));
+            Keys(g, (1.92f, 2.6f));
         }),
-        new("Mixed_FireAndWater", 12f, g =>
+        new("Mixed_FireAndWater", 10.0f, g =>
         {
-            Platform(g, -4.6f, -0.9f, 1.8f);
-            Pillar(g, -2.3f, -1.5f, 0.9f);
-            Brazier(g, -2.3f, -1.5f);
-            WaterTub(g, 0.4f, -0.8f, 2.2f);
-            Pillar(g, 0.4f, -1.5f, 1.8f);
-            Platform(g, 3.0f, 0.3f, 1.2f, PlatformStyle.Candy, 0.6f);
-            Clock(g, 3.0f, 1.3f, 0.8f);
-            Platform(g, 4.8f, -0.9f, 1.6f, PlatformStyle.Crate);
-            Coins(g, (-2.3f, 1.1f), (-0.9f, 0.6f), (1.8f, 1.1f));
-            Keys(g, (3.0f, 2.2f));
+            Platform(g, -3.68f, -0.9f, 1.8f);
+            Pillar(g, -1.84f, -1.5f, 0.9f);
+            Brazier(g, -1.84f, -1.5f);
+            WaterTub(g, 0.32f, -0.8f, 2.2f);
+            Pillar(g, 0.32f, -1.5f, 1.8f);
+            Platform(g, 2.4f, 0.3f, 1.2f, PlatformStyle.Candy, 0.6f);
+            Clock(g, 2.4f, 1.3f, 0.8f);
+            Platform(g, 3.84f, -0.9f, 1.6f, PlatformStyle.Crate);
+            Coins(g, (-1.84f, 1.1f), (-0.72f, 0.6f), (1.44f, 1.1f));
+            Keys(g, (2.4f, 2.2f));
         }),
-        new("Mixed_HotPlateBrazier", 10f, g =>
+        new("Mixed_HotPlateBrazier", 9.0f, g =>
         {
-            Platform(g, -3.6f, -0.7f, 2.0f);
-            HotPlate(g, -1.0f, -1.8f, 1.6f, new Vector2(1.1f, 6.8f));
-            Platform(g, -1.0f, -2.5f, 1.6f, PlatformStyle.Crate, 1.4f);
-            Pillar(g, 1.4f, -1.6f, 0.9f);
-            Brazier(g, 1.4f, -1.6f);
-            Platform(g, 3.6f, -0.2f, 2.0f, PlatformStyle.Candy);
-            Platform(g, -0.2f, 1.6f, 1.4f, PlatformStyle.Candy, 0.6f);
-            Coins(g, (-1.0f, -0.6f), (-1.0f, 0.4f), (1.4f, 1.5f), (2.6f, 1.1f));
-            Keys(g, (-0.2f, 2.4f));
+            Platform(g, -2.88f, -0.7f, 2.0f);
+            HotPlate(g, -0.8f, -1.8f, 1.6f, new Vector2(1.1f, 6.8f));
+            Platform(g, -0.8f, -2.5f, 1.6f, PlatformStyle.Crate, 1.4f);
+            Pillar(g, 1.12f, -1.6f, 0.9f);
+            Brazier(g, 1.12f, -1.6f);
+            Platform(g, 2.88f, -0.2f, 2.0f, PlatformStyle.Candy);
+            Platform(g, -0.16f, 1.6f, 1.4f, PlatformStyle.Candy, 0.6f);
+            Coins(g, (-0.8f, -0.6f), (-0.8f, 0.4f), (1.12f, 1.5f), (2.08f, 1.1f));
+            Keys(g, (-0.16f, 2.4f));
         }),
     ];
 
