@@ -174,4 +174,29 @@ public sealed class EffectHelpersTests : IDisposable
         order.SortingOrder = -3;
         Assert.Equal(-3, order.GetComponent<ParticleSystemRenderer>()!.SortingOrder);
     }
+
+    [Fact]
+    public void The_outline_filter_drives_a_glow_on_its_camera_in_screen_relative_width()
+    {
+        OutlineFilter filter = null!;
+        host.Build(() =>
+        {
+            var go = new GameObject(host, "Camera");
+            go.AddComponent<Camera>().OrthographicSize = 6f;
+            filter = go.AddComponent<OutlineFilter>();
+            filter.color = new Color(255, 200, 0, 255);
+            filter.width = 16f;
+            filter.outlineLayer = 1 << 8;
+        });
+        host.Step();
+        var glow = filter.GetComponent<OutlineGlow>()!;
+        Assert.Same(glow, filter.Glow);
+        Assert.Equal(1 << 8, glow.LayerMask);
+        Assert.Equal(new Color(255, 200, 0, 255), glow.Color);
+        Assert.Equal(16f * 12f / 1920f, glow.Width, 5);
+
+        filter.color = new Color(255, 255, 255, 0);
+        host.Step();
+        Assert.Equal(0, glow.Color.A);
+    }
 }
