@@ -38,6 +38,7 @@ public static class GameContent
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
+        Gimmicks.HazardGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

@@ -18,9 +18,6 @@ public sealed class MenuNavigator : SingletonComponent<MenuNavigator>
 
     public Sprite? focusSprite;
 
-    [ThreadStatic] private static long claimedFrame;
-    [ThreadStatic] private static GameHost? claimedBy;
-
     private readonly List<Button> buttons = new();
     private readonly List<Button> candidates = new();
     private Button? selected;
@@ -35,11 +32,10 @@ public sealed class MenuNavigator : SingletonComponent<MenuNavigator>
     {
         var host = GameHost.Current;
         if (host is null) return;
-        claimedBy = host;
-        claimedFrame = host.Clock.FrameCount;
+        GameStores.Of(host).MenuClaimedFrame = host.Clock.FrameCount;
     }
 
-    private bool Claimed => claimedBy == Host && Host.Clock.FrameCount - claimedFrame <= 1;
+    private bool Claimed => Host.Clock.FrameCount - GameStores.Of(Host).MenuClaimedFrame <= 1;
 
     protected override void Awake()
     {

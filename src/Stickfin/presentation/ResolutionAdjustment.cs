@@ -24,10 +24,8 @@ public sealed class ResolutionAdjustment : Component
     public int measurementFrameCount = 90;
     public bool downResolution;
 
-    [ThreadStatic] private static bool loadedRate;
-
-    /// <summary>The stored rate was applied in this run (this thread's game).</summary>
-    public static bool isLoadedRate { get => loadedRate; set => loadedRate = value; }
+    /// <summary>The stored rate was applied in this run.</summary>
+    public static bool isLoadedRate { get => GameStores.Current.ResolutionRateLoaded; set => GameStores.Current.ResolutionRateLoaded = value; }
 
     private float[]? frameTimes;
     private long lastTimestamp;

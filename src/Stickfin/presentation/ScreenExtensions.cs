@@ -79,12 +79,9 @@ public static class ScreenExtensions
         }
     }
 
-    [ThreadStatic] private static ScreenRotateState rotateState;
-    [ThreadStatic] private static bool manualRotation;
-
-    /// <summary>The allowed rotations last chosen on this thread's game.</summary>
-    public static ScreenRotateState RotateState { get => rotateState; private set => rotateState = value; }
-    public static bool AutoRotation { get => !manualRotation; private set => manualRotation = !value; }
+    /// <summary>The allowed rotations last chosen.</summary>
+    public static ScreenRotateState RotateState { get => GameStores.Current.RotateState; private set => GameStores.Current.RotateState = value; }
+    public static bool AutoRotation { get => !GameStores.Current.ManualRotation; private set => GameStores.Current.ManualRotation = !value; }
 
     public static SimpleDeviceOrientation DeviceOrientationToSimpleDeviceOrientation(DeviceOrientation o) => o switch
     {

@@ -84,8 +84,7 @@ public static class NativeUtils
     public static void forceOrientationLandscape() => RequestedOrientation = DeviceOrientation.LandscapeLeft;
     public static void forceOrientationPortrait() => RequestedOrientation = DeviceOrientation.Portrait;
 
-    [ThreadStatic] private static DeviceOrientation requestedOrientation;
-    public static DeviceOrientation RequestedOrientation { get => requestedOrientation; private set => requestedOrientation = value; }
+    public static DeviceOrientation RequestedOrientation { get => GameStores.Current.RequestedOrientation; private set => GameStores.Current.RequestedOrientation = value; }
 
     /// <summary>How the "device" is held: a window taller than wide is portrait, any other landscape.</summary>
     public static DeviceOrientation GetDeviceOrientation() =>

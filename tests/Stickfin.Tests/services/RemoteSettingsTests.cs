@@ -55,20 +55,28 @@ public sealed class RemoteSettingsTests : IDisposable
     [Theory, MemberData(nameof(Files))]
     public void The_file_at_start_is_read_with_a_default_for_whatever_cannot_be(string text, string version, int interval, int skip, int warningCount)
     {
-        File.WriteAllText(FilePath, text);
-        using var other = new GameTestHost(boot: false);
-        // A fresh game over the same folder reads it at its first frame.
-        other.Host.MakeCurrent();
-        Application.SetDataPath(game.DataDir);
-        Stickfin.Presentation.StickfinApp.Boot(other.Host);
-        other.Host.StepFrames(3);
-        var m = other.Host.FindFirst<URemoteManager>()!;
-        Assert.Equal((version, interval, skip), Values(m));
-        Assert.Equal(warningCount, Warnings);
-        // A damaged file is reported once, not on every frame.
-        other.Host.StepFrames(30);
-        Assert.Equal(warningCount, Warnings);
-        game.Host.MakeCurrent();
+        // A fresh game over a folder that already holds the file reads it at its first frame.
+        var dir = Directory.CreateTempSubdirectory("stickfin-remote-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, RemoteSettingsService.FileName), text);
+            using (var other = Stickfin.Presentation.StickfinApp.CreateHost(rethrowErrors: true, dataPath: dir))
+            {
+                Stickfin.Presentation.StickfinApp.Boot(other);
+                other.StepFrames(3);
+                var m = other.FindFirst<URemoteManager>()!;
+                Assert.Equal((version, interval, skip), Values(m));
+                Assert.Equal(warningCount, Warnings);
+                // A damaged file is reported once, not on every frame.
+                other.StepFrames(30);
+                Assert.Equal(warningCount, Warnings);
+            }
+            game.Host.MakeCurrent();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Fact]

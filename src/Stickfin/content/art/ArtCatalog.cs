@@ -23,6 +23,7 @@ public static class ArtCatalog
         list.Add(FxArt.SoftCircle);
         list.Add(FxArt.Sparkle);
         list.AddRange([AdArt.Ring, AdArt.Disc, AdArt.Bar, AdArt.Frame, AdArt.CloseButton, AdArt.PlayIcon]);
+        list.Add(NavArt.Focus);
         list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
@@ -44,6 +45,10 @@ public static class ArtCatalog
         list.Add(BackdropArt.NearHills);
         list.Add(BackdropArt.SeaBack);
         list.Add(BackdropArt.SeaFront);
+        list.AddRange([HazardArt.Brazier, HazardArt.FlameTongue, HazardArt.FlamePuff, HazardArt.NoodleBowl, HazardArt.NoodleSoup, HazardArt.HotPlate, HazardArt.HeatGlow, HazardArt.Steam]);
+        list.AddRange([OyajiArt.Body, OyajiArt.EyesOpen, OyajiArt.EyesHappy, OyajiArt.Heart]);
+        list.AddRange([DecorArt.ClockFace, DecorArt.HourHand, DecorArt.MinuteHand, DecorArt.SecondHand, DecorArt.ClockHub, DecorArt.Post, DecorArt.Tub, DecorArt.SushiPlate, DecorArt.Steamer]);
+        for (int i = 0; i < DecorArt.LanternVariants; i++) list.Add(DecorArt.Lantern(i));
         return list;
     }
 }
