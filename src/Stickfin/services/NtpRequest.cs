@@ -23,7 +23,15 @@ public sealed class NtpRequest
 
     private readonly object gate = new();
     private long ntpTicks = DateTime.MinValue.Ticks;
-    private volatile bool stopped;
+    // Each worker has its own state, so a stopped worker still stuck in a name lookup can neither store a
+    // time nor take over the socket of the worker started after it.
+    private Worker? current;
+
+    private sealed class Worker
+    {
+        public Socket? Socket;
+        public bool Stopped;
+    }
 
     public Thread? thread;
     public Socket? socket;
@@ -73,11 +81,16 @@ public sealed class NtpRequest
     /// <summary>Stops the worker (it will store no time) and closes its socket, which ends a pending receive.</summary>
     public void CloseRequest()
     {
-        Socket? s;
+        Socket? s = null;
         lock (gate)
         {
-            stopped = true;
-            s = socket;
+            if (current is { } w)
+            {
+                w.Stopped = true;
+                s = w.Socket;
+                w.Socket = null;
+            }
+            current = null;
             socket = null;
         }
         try { s?.Dispose(); }
@@ -115,13 +128,14 @@ public sealed class NtpRequest
     private void StartWorker()
     {
         if (NTP_SERVER.Length == 0) return; // nothing to ask: the routine waits out its time-out
-        lock (gate) stopped = false;
+        var worker = new Worker();
+        lock (gate) current = worker;
         string host = NTP_SERVER[Math.Clamp(retryCount, 0, NTP_SERVER.Length - 1)];
-        thread = new Thread(() => Work(host)) { IsBackground = true, Name = "SNTP " + host };
+        thread = new Thread(() => Work(worker, host)) { IsBackground = true, Name = "SNTP " + host };
         thread.Start();
     }
 
-    private void Work(string host)
+    private void Work(Worker worker, string host)
     {
         try
         {
@@ -130,7 +144,8 @@ public sealed class NtpRequest
             var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
             lock (gate)
             {
-                if (stopped) { s.Dispose(); return; }
+                if (worker.Stopped) { s.Dispose(); return; }
+                worker.Socket = s;
                 socket = s;
             }
             s.Connect(new IPEndPoint(address, Port));
@@ -139,13 +154,13 @@ public sealed class NtpRequest
             s.Send(request);
             // Room for more than one packet, so an oversized reply shows as one rather than being cut to size.
             var reply = new byte[512];
-            while (!stopped)
+            while (!Volatile.Read(ref worker.Stopped))
             {
                 int n = s.Receive(reply);
                 if (!TryReadTransmitTime(reply.AsSpan(0, n), out var time)) continue; // not a usable answer: keep listening
                 lock (gate)
                 {
-                    if (!stopped) Volatile.Write(ref ntpTicks, time.Ticks);
+                    if (!worker.Stopped) Volatile.Write(ref ntpTicks, time.Ticks);
                 }
                 break;
             }
@@ -156,12 +171,14 @@ public sealed class NtpRequest
         }
         finally
         {
+            Socket? s;
             lock (gate)
             {
-                var s = socket;
-                socket = null;
-                try { s?.Dispose(); } catch (SocketException) { }
+                s = worker.Socket;
+                worker.Socket = null;
+                if (socket == s) socket = null;
             }
+            try { s?.Dispose(); } catch (SocketException) { }
         }
     }
 

@@ -106,6 +106,27 @@ public sealed class TimeValidatorTests : IDisposable
     }
 
     [Fact]
+    public void A_worker_stuck_in_a_lookup_past_its_time_out_sends_nothing_when_the_lookup_returns()
+    {
+        using var server = FakeSntpServer.Replying(_ => Reply(TimeSpan.Zero));
+        using var release = new ManualResetEventSlim();
+        var v = Validator(server.Port, "slow.invalid", FakeHost);
+        v.Resolver = name =>
+        {
+            if (name != "slow.invalid") return Resolve(name);
+            release.Wait(10000);
+            return [IPAddress.Loopback];
+        };
+        RunUntilDone(v);
+        Assert.Equal(TimeValidationResult.Success, v.result);
+        Assert.Equal(1, server.Requests);
+
+        release.Set();
+        Thread.Sleep(200);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
     public void With_nobody_answering_the_time_out_comes_after_every_attempt_on_every_server()
     {
         // 3 attempts of 3, 15 and 75 seconds, each on two servers, on a clock that moves 16 ms a frame.
