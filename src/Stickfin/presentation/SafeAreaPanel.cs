@@ -15,5 +15,6 @@ public sealed class SafeAreaPanel : Component
         var size = new Vector2(Screen.Width, Screen.Height);
         rect.AnchorMin = new Vector2(safe.X, safe.Y) / size;
         rect.AnchorMax = new Vector2(safe.X + safe.Width, safe.Y + safe.Height) / size;
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
     }
 }

@@ -58,8 +58,10 @@ public sealed class ScreenAdaptationTests : IDisposable
         Assert.Equal((int)(48f / 816f * 1136f), ScreenExtensions.GetSafeAreaBottom());
 
         var panel = new GameObject("Panel").AddComponent<RectTransform>();
+        panel.SizeDelta = new Vector2(100, 100);
         panel.GameObject.AddComponent<SafeAreaPanel>();
         game.Host.Step();
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (panel.OffsetMin, panel.OffsetMax));
         Assert.Equal(new Vector2(0, 0.05f), panel.AnchorMin);
         Assert.Equal(1f, panel.AnchorMax.X, 4);
         Assert.Equal(0.9f, panel.AnchorMax.Y, 4);
