@@ -56,7 +56,7 @@ public static class MechanicGroups
         Post(root, new Vector2(1.5f, -0.2f));
         var drop = door.AddComponent<DestroyComponentGimmick>();
         drop.componentArray = [right, .. rightBolts];
-        SwitchButton(door.Transform, new Vector2(0.35f, 0.2f), drop);
+        SwitchButton(door.Transform, new Vector2(-0.2f, 0.2f), drop);
         Perch(root, new Vector2(3.0f, -0.6f), 1.6f, PlatformStyle.Candy);
         Coins(root, new(-1.2f, 1.1f), new(-0.6f, 1.3f), new(1.6f, 1.3f), new(2.2f, 1.1f));
         KeyPivots(g, root, new Vector2(3.0f, 0.9f));
@@ -106,10 +106,10 @@ public static class MechanicGroups
     {
         var g = Group(root, 10f);
         Pad(root, new Vector2(-2.9f, -1.3f), 2.0f);
-        RocketOn(root, new Vector2(-2.6f, -0.25f), -16f, power: 44f, burn: 1.1f);
+        RocketOn(root, new Vector2(-2.6f, -0.25f), -16f, power: 75f, burn: 1.1f);
         Perch(root, new Vector2(0.5f, -0.7f), 1.5f, PlatformStyle.Grass);
         Perch(root, new Vector2(3.5f, 0.1f), 1.6f, PlatformStyle.Candy);
-        Coins(root, new(-2.0f, 2.0f), new(-1.3f, 3.3f), new(-0.4f, 4.4f), new(0.6f, 5.2f), new(1.9f, 1.0f));
+        Coins(root, new(-1.9f, 1.6f), new(-1.4f, 2.8f), new(-0.8f, 3.9f), new(0.0f, 4.6f), new(1.9f, 1.0f));
         KeyPivots(g, root, new Vector2(3.5f, 1.3f));
     }
 
@@ -118,10 +118,10 @@ public static class MechanicGroups
     {
         var g = Group(root, 12f);
         Pad(root, new Vector2(-3.9f, -1.2f), 1.8f);
-        RocketOn(root, new Vector2(-3.9f, -0.15f), -10f, power: 42f, burn: 0.9f);
+        RocketOn(root, new Vector2(-3.9f, -0.15f), -10f, power: 75f, burn: 0.9f);
         Perch(root, new Vector2(-0.9f, -0.4f), 1.5f, PlatformStyle.Crate);
         Pad(root, new Vector2(2.0f, -1.0f), 1.8f);
-        RocketOn(root, new Vector2(2.0f, 0.05f), -22f, power: 46f, burn: 1.0f);
+        RocketOn(root, new Vector2(2.0f, 0.05f), -22f, power: 75f, burn: 1.0f);
         Perch(root, new Vector2(4.5f, -0.2f), 1.4f, PlatformStyle.Grass);
         Coins(root, new(-3.4f, 2.4f), new(-2.8f, 3.6f), new(2.7f, 2.6f), new(3.5f, 3.8f), new(4.4f, 4.6f));
         KeyPivots(g, root, new Vector2(-0.9f, 0.9f), new Vector2(4.5f, 1.0f));
@@ -139,7 +139,7 @@ public static class MechanicGroups
         HangingBall(root, beam, new Vector2(1.4f, 2.75f), 1.7f, 1);
         Perch(root, new Vector2(0.2f, -1.7f), 1.3f, PlatformStyle.Crate);
         Perch(root, new Vector2(3.2f, -0.8f), 1.5f, PlatformStyle.Candy);
-        Coins(root, new(-1.8f, 0.9f), new(0.2f, 1.6f), new(2.3f, 0.6f));
+        Coins(root, new(-2.1f, 0.9f), new(0.2f, 1.6f), new(2.4f, 0.6f));
         KeyPivots(g, root, new Vector2(0.2f, -0.4f));
     }
 
@@ -232,11 +232,13 @@ public static class MechanicGroups
         Beam(root, new Vector2(0.35f, 3.6f), 5.4f);
         Post(root, new Vector2(-2.2f, 3.6f), 0.0f, 7.8f);
         Post(root, new Vector2(2.9f, 3.6f), 0.0f, 7.8f);
-        Swing(root, "Swing0", new Vector2(-1.0f, 3.45f), 3.3f, 1.5f, 24f);
-        Swing(root, "Swing1", new Vector2(1.8f, 3.45f), 3.1f, 1.5f, -20f);
+        // Same length, same start: they swing in step and never knock into each other.
+        Swing(root, "Swing0", new Vector2(-1.3f, 3.45f), 3.2f, 1.5f, 22f);
+        Swing(root, "Swing1", new Vector2(2.1f, 3.45f), 3.2f, 1.5f, 22f);
         Perch(root, new Vector2(3.6f, -1.0f), 1.4f, PlatformStyle.Crate);
-        Coins(root, new(-2.0f, 0.9f), new(0.4f, 1.3f), new(2.8f, 0.8f));
-        KeyPivots(g, root, new Vector2(0.4f, 1.3f));
+        // Above the planks' swing, so a swinging plank never brushes a coin.
+        Coins(root, new(-2.3f, 1.7f), new(0.4f, 1.8f), new(3.1f, 1.7f));
+        KeyPivots(g, root, new Vector2(0.4f, 1.8f));
     }
 
     /// <summary>A slow wheel with four hanging gondolas that stay level as it turns.</summary>
@@ -244,8 +246,9 @@ public static class MechanicGroups
     {
         var g = Group(root, 10f);
         Perch(root, new Vector2(-3.0f, -1.1f), 1.6f, PlatformStyle.Candy);
-        var hubAt = new Vector2(0.3f, 1.1f);
-        const float rim = 2.1f;
+        // Small enough that the gondolas clear both perches all the way round.
+        var hubAt = new Vector2(0.3f, 1.4f);
+        const float rim = 1.9f;
         Post(root, hubAt + new Vector2(-0.6f, 0), 0.0f, 5.6f).Transform.LocalRotation = Transform.FromEulerZ(-10);
         Post(root, hubAt + new Vector2(0.6f, 0), 0.0f, 5.6f).Transform.LocalRotation = Transform.FromEulerZ(10);
         var wheel = Turner(root, "Wheel", hubAt, -18f, w =>
@@ -274,8 +277,8 @@ public static class MechanicGroups
             ChainUp(gondola.Transform, 0.85f);
         }
         Perch(root, new Vector2(3.6f, -0.7f), 1.4f, PlatformStyle.Grass);
-        Coins(root, new(-1.8f, 3.2f), new(0.3f, 4.0f), new(2.4f, 3.2f));
-        KeyPivots(g, root, new Vector2(0.3f, 4.0f));
+        Coins(root, new(-1.9f, 3.3f), new(0.3f, 4.3f), new(2.5f, 3.3f));
+        KeyPivots(g, root, new Vector2(0.3f, 4.3f));
     }
 
     /// <summary>A crate shuttling to and fro along a rail between two perches.</summary>
@@ -320,9 +323,9 @@ public static class MechanicGroups
         var g = Group(root, 8f);
         Perch(root, new Vector2(-2.0f, -1.0f), 1.8f, PlatformStyle.Grass);
         Perch(root, new Vector2(0.8f, -0.3f), 1.5f, PlatformStyle.Candy);
-        Perch(root, new Vector2(3.0f, -1.0f), 1.5f, PlatformStyle.Grass);
+        Perch(root, new Vector2(2.8f, -1.0f), 1.5f, PlatformStyle.Grass);
         PinwheelOn(root, new Vector2(-2.5f, -0.6f), 1.0f);
-        PinwheelOn(root, new Vector2(3.4f, -0.6f), 0.8f);
+        PinwheelOn(root, new Vector2(3.2f, -0.6f), 0.8f);
         Decoration(root, new Vector2(-0.6f, 2.2f), 0);
         Decoration(root, new Vector2(2.0f, 2.6f), 1);
         Decoration(root, new Vector2(0.6f, 3.4f), 2);
@@ -359,13 +362,16 @@ public static class MechanicGroups
         Post(root, new Vector2(-2.8f, 3.0f), 0.0f, 7.2f);
         HangingBall(root, beam, new Vector2(-1.6f, 2.85f), 2.0f, 2);
         Pad(root, new Vector2(1.2f, -1.2f), 2.0f);
-        RocketOn(root, new Vector2(1.3f, -0.15f), -14f, power: 44f, burn: 1.0f);
+        RocketOn(root, new Vector2(1.3f, -0.15f), -14f, power: 75f, burn: 1.0f);
         Perch(root, new Vector2(4.4f, -0.3f), 1.5f, PlatformStyle.Grass);
         Coins(root, new(-2.8f, 0.9f), new(-0.3f, 0.6f), new(2.1f, 2.8f), new(2.9f, 4.0f));
         KeyPivots(g, root, new Vector2(-1.6f, -0.5f), new Vector2(4.4f, 0.9f));
     }
 
     // ---- Parts -----------------------------------------------------------------------------------
+
+    public const float RocketMass = 3f;
+    public const float RocketTwist = -40f;
 
     private static GimmickGroup Group(GameObject root, float size)
     {
@@ -514,8 +520,9 @@ public static class MechanicGroups
         go.Transform.LocalRotation = Transform.FromEulerZ(lean);
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
-        body.Mass = 1.2f;
-        body.AngularDrag = 4f;
+        // Heavy and slow to turn, so a fish hanging off one side tips it only a little as it climbs.
+        body.Mass = RocketMass;
+        body.AngularDrag = 25f;
         body.Drag = 0.15f;
         var c = go.AddComponent<CapsuleCollider2D>();
         c.Size = new Vector2(0.72f, 1.55f);
@@ -534,6 +541,9 @@ public static class MechanicGroups
         rocket.power = power;
         rocket.time = burn;
         rocket.forceDistance = -0.3f;
+        // A steady clockwise twist: the fish usually hangs off the side it came from (the left), whose weight
+        // would turn the nose back; this keeps the flight curving on to the right.
+        rocket.torque = RocketTwist;
         var animator = go.AddComponent<Animator>();
         animator.Controller = MechanicAnimations.RocketController(burn);
         rocket.onIgnitionEvent.AddListener(() => animator.SetTrigger(MechanicAnimations.IgnitionTrigger));
@@ -680,9 +690,14 @@ public static class MechanicGroups
             var b = Decor(raft.Transform, "Balloon", MechanicArt.Balloon(variant + i), new Vector2(x, 1.25f), StageSortingOrder.PlatformBehind + (i == 0 ? 0 : -1));
             b.Transform.LocalRotation = Transform.FromEulerZ(i == 0 ? 8 : -8);
         }
+        // The tether's foot is a body of the group, so it moves with the group wherever the stage puts it.
+        var weight = new GameObject("Weight", root.Transform);
+        weight.Transform.LocalPosition = new Vector3(at.X, at.Y - 3.2f, 0);
+        weight.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var tether = raft.AddComponent<SpringJoint2D>();
         tether.Anchor = new Vector2(0, -0.2f);
-        tether.ConnectedAnchor = new Vector2(at.X, at.Y - 3.2f) + new Vector2(root.Transform.Position.X, root.Transform.Position.Y);
+        tether.ConnectedBody = weight.GetComponent<Rigidbody2D>();
+        tether.ConnectedAnchor = Vector2.Zero;
         tether.AutoConfigureDistance = false;
         tether.Distance = 3.0f;
         tether.Frequency = 1.2f;
