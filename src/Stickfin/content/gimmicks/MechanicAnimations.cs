@@ -134,9 +134,9 @@ public static class MechanicAnimations
         main.SimulationSpace = ParticleSystemSimulationSpace.World;
         main.StartLifetime = new MinMaxCurve(0.6f, 0.9f);
         main.StartSpeed = new MinMaxCurve(1.2f, 2.2f);
-        main.StartSize = new MinMaxCurve(0.35f, 0.55f);
+        main.StartSize = new MinMaxCurve(0.5f, 0.75f);
         main.StartRotation = new MinMaxCurve(0, 360);
-        main.StartColor = new Color(255, 255, 255, 230);
+        main.StartColor = new Color(236, 236, 248, 240);
         main.MaxParticles = 80;
         ps.Emission.RateOverTime = 38f;
         ps.Shape.Angle = 14;
@@ -144,7 +144,7 @@ public static class MechanicAnimations
         ps.Shape.Rotation = 180;
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Color = new Gradient(
-            [new GradientColorKey(new Color(255, 236, 170), 0), new GradientColorKey(Color.White, 0.25f), new GradientColorKey(new Color(214, 220, 240), 1)],
+            [new GradientColorKey(new Color(255, 226, 150), 0), new GradientColorKey(new Color(250, 250, 255), 0.2f), new GradientColorKey(new Color(196, 202, 228), 1)],
             [new GradientAlphaKey(0.95f, 0), new GradientAlphaKey(0.7f, 0.5f), new GradientAlphaKey(0, 1)]);
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = new MinMaxCurve(1, AnimationCurve.EaseInOut(0, 0.6f, 1, 2.2f));

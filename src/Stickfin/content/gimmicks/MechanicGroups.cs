@@ -634,13 +634,20 @@ public static class MechanicGroups
         Decor(root.Transform, "Pivot", MechanicArt.Hub, pivot, StageSortingOrder.PlatformFront).Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
     }
 
-    /// <summary>Two chains from a hanging plank's ends up to its hook, drawn in the plank's own frame.</summary>
+    /// <summary>Two chains from a hanging plank's ends up to its hook, drawn in the plank's own frame, a link-strip at a time so links keep their shape.</summary>
     private static void ChainUp(Transform plank, float length)
     {
         for (int side = -1; side <= 1; side += 2)
         {
-            var chain = Sliced(plank, "Chain", MechanicArt.Chain, new Vector2(side * 0.25f, length * 0.5f), new Vector2(0.14f, length), StageSortingOrder.PlatformBehind);
-            chain.Transform.LocalRotation = Transform.FromEulerZ(-side * MathHelper.ToDegrees(MathF.Atan2(0.25f, length)));
+            float slant = MathF.Atan2(0.25f, length);
+            float run = length / MathF.Cos(slant);
+            var chain = new GameObject("Chain", plank);
+            chain.Transform.LocalPosition = new Vector3(side * 0.25f, 0, 0);
+            chain.Transform.LocalRotation = Transform.FromEulerZ(side * MathHelper.ToDegrees(slant));
+            int pieces = Math.Max(1, (int)MathF.Round(run / 0.7f));
+            float piece = run / pieces;
+            for (int i = 0; i < pieces; i++)
+                Sliced(chain.Transform, "Links", MechanicArt.Chain, new Vector2(0, piece * (i + 0.5f)), new Vector2(0.14f, piece), StageSortingOrder.PlatformBehind);
         }
     }
 
@@ -694,6 +701,7 @@ public static class MechanicGroups
         var weight = new GameObject("Weight", root.Transform);
         weight.Transform.LocalPosition = new Vector3(at.X, at.Y - 3.2f, 0);
         weight.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        Decor(weight.Transform, "Buoy", MechanicArt.RailStop, Vector2.Zero, StageSortingOrder.PlatformBehind).Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);
         var tether = raft.AddComponent<SpringJoint2D>();
         tether.Anchor = new Vector2(0, -0.2f);
         tether.ConnectedBody = weight.GetComponent<Rigidbody2D>();
