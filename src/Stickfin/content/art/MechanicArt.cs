@@ -12,6 +12,8 @@ namespace Stickfin.Content.Art;
 public static class MechanicArt
 {
     public const float PixelsPerUnit = 100f;
+    /// <summary>How many colourways the balls, gears, balloons and stars come in; other numbers wrap round.</summary>
+    public const int Variants = 3;
 
     public static readonly SKColor Steel = new(176, 186, 212);
     public static readonly SKColor SteelLight = new(226, 232, 246);
@@ -97,31 +99,34 @@ public static class MechanicArt
         using (var p = Ink.Fill(SteelLight)) { c.DrawCircle(25, 14, 4, p); c.DrawCircle(25, 46, 4, p); }
     });
 
-    /// <summary>A wooden plank, sliced: 1 × 0.4 units at its natural size, with grain in its ends.</summary>
+    /// <summary>A wooden plank, sliced: 1 × 0.4 units at its natural size, lit along its top and shaded along its bottom, grain in its ends.</summary>
     public static Sprite Plank => Make("art/mech/plank", 100, 40, c =>
     {
         var wood = new SKColor(232, 170, 104);
         var deep = new SKColor(176, 110, 66);
         using var shape = Ink.RoundRect(new SKRect(3, 3, 97, 37), 9);
-        Ink.Shaded(c, shape, wood, deep, 3.5f, 7);
+        // Light and shade stay in the top and bottom borders, so the middle stretches flat.
+        using (var p = Ink.Vertical(0, 40, Ink.Lighter(wood, 0.35f), wood, wood, deep)) c.DrawPath(shape, p);
         using (var p = Ink.Stroke(deep.WithAlpha(150), 2))
         {
-            c.DrawLine(10, 15, 22, 15, p);
-            c.DrawLine(80, 24, 90, 24, p);
+            c.DrawLine(8, 10, 18, 10, p);
+            c.DrawLine(83, 30, 92, 30, p);
         }
+        using (var p = Ink.Stroke(ArtPalette.Ink, 3.5f)) c.DrawPath(shape, p);
     }, border: new Vector4(24, 14, 24, 14));
 
-    /// <summary>A post that planks and beams rest on, sliced vertically; 0.36 units wide.</summary>
+    /// <summary>A post that planks and beams rest on, sliced vertically; 0.36 units wide, lit on its left.</summary>
     public static Sprite Post => Make("art/mech/post", 36, 100, c =>
     {
         using var shape = Ink.RoundRect(new SKRect(4, 3, 32, 97), 6);
-        using (var p = Ink.Vertical(0, 100, SteelLight, Steel, Steel)) c.DrawPath(shape, p);
+        using (var p = Ink.Fill(Steel)) c.DrawPath(shape, p);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
-        using (var p = Ink.Fill(SteelDeep.WithAlpha(160))) c.DrawRect(new SKRect(23, 0, 36, 100), p);
+        using (var p = Ink.Fill(SteelLight)) c.DrawRect(new SKRect(7, 0, 11, 100), p);
+        using (var p = Ink.Fill(SteelDeep)) c.DrawRect(new SKRect(25, 0, 36, 100), p);
         c.Restore();
         using (var p = Ink.Stroke(ArtPalette.Ink, 3)) c.DrawPath(shape, p);
-    }, border: new Vector4(10, 14, 10, 14));
+    }, border: new Vector4(12, 12, 12, 12));
 
     // ---- Rocket ------------------------------------------------------------------------------------
 
@@ -158,14 +163,17 @@ public static class MechanicArt
         using (var p = Ink.Blurred(new SKColor(200, 206, 230, 150), 4)) c.DrawOval(new SKRect(14, 42, 50, 56), p);
     });
 
-    /// <summary>A launch pad for a rocket, 1.6 × 0.5 units, sliced along its length; pivot at its middle.</summary>
+    /// <summary>A launch pad for a rocket, 1 × 0.5 units at its natural size, sliced along its length, with a yellow warning band.</summary>
     public static Sprite LaunchPad => Make("art/mech/pad", 100, 50, c =>
     {
         using var shape = Ink.RoundRect(new SKRect(3, 4, 97, 46), 10);
-        Ink.Shaded(c, shape, Steel, SteelDeep, 3.5f, 8);
-        using (var p = Ink.Fill(Sunny)) c.DrawRect(new SKRect(14, 8, 86, 14), p);
-        using (var p = Ink.Fill(ArtPalette.Ink)) for (int x = 16; x < 86; x += 12) c.DrawRect(new SKRect(x, 8, x + 5, 14), p);
-    }, border: new Vector4(22, 16, 22, 20));
+        using (var p = Ink.Vertical(0, 50, SteelLight, Steel, Steel, SteelDeep)) c.DrawPath(shape, p);
+        c.Save();
+        c.ClipPath(shape, SKClipOperation.Intersect, true);
+        using (var p = Ink.Fill(Sunny)) c.DrawRect(new SKRect(0, 9, 100, 15), p);
+        c.Restore();
+        using (var p = Ink.Stroke(ArtPalette.Ink, 3.5f)) c.DrawPath(shape, p);
+    }, border: new Vector4(22, 18, 22, 18));
 
     private static void DrawRocket(SKCanvas c)
     {
@@ -206,8 +214,8 @@ public static class MechanicArt
     // ---- Springs and balls -------------------------------------------------------------------
 
     /// <summary>
-    /// A coiled steel spring running top to bottom, 0.34 × 1 units at its natural size; sliced so it
-    /// stretches between its end caps.
+    /// A coiled steel spring running top to bottom, 0.34 × 1 units at its natural size; drawn sliced
+    /// without borders, so its coils spread and bunch as it stretches and squeezes.
     /// </summary>
     public static Sprite SpringCoil => Make("art/mech/spring", 34, 100, c =>
     {
@@ -228,7 +236,7 @@ public static class MechanicArt
             c.DrawLine(6, y1, 28, y2, edge);
             c.DrawLine(6, y1, 28, y2, front);
         }
-    }, border: new Vector4(0, 10, 0, 10));
+    });
 
     /// <summary>A striped bouncy ball, 1 unit across.</summary>
     public static Sprite Ball(int variant)
@@ -257,12 +265,12 @@ public static class MechanicArt
         });
     }
 
-    /// <summary>A steel beam, sliced along its length: 1 × 0.3 units, with rivets in its ends.</summary>
+    /// <summary>A steel beam, sliced along its length: 1 × 0.3 units.</summary>
     public static Sprite Beam => Make("art/mech/beam", 100, 30, c =>
     {
         using var shape = Ink.RoundRect(new SKRect(2, 3, 98, 27), 7);
-        Ink.Shaded(c, shape, Steel, SteelDeep, 3.5f, 6);
-        using (var p = Ink.Fill(SteelLight)) { c.DrawCircle(12, 15, 3, p); c.DrawCircle(88, 15, 3, p); }
+        using (var p = Ink.Vertical(0, 30, SteelLight, Steel, Steel, SteelDeep)) c.DrawPath(shape, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink, 3.5f)) c.DrawPath(shape, p);
     }, border: new Vector4(20, 10, 20, 10));
 
     // ---- Gears, windmills, hubs --------------------------------------------------------------
@@ -315,9 +323,10 @@ public static class MechanicArt
             for (int y = 30; y < 150; y += 24) c.DrawLine(8, y, 42, y, p);
     }, pivot: new Vector2(0.5f, 0f));
 
-    /// <summary>A windmill's tower, sliced vertically: 1.2 × 1 units at its natural size, roof on top.</summary>
-    public static Sprite WindmillTower => Make("art/mech/tower", 120, 140, c =>
+    /// <summary>A windmill's tower with its red cap, 1.5 × 3 units; pivot at its foot.</summary>
+    public static Sprite WindmillTower => Make("art/mech/tower", 150, 300, c =>
     {
+        c.Scale(150f / 120f, 300f / 140f);
         using var tower = new SKPath();
         tower.MoveTo(28, 40); tower.LineTo(92, 40); tower.LineTo(110, 138); tower.LineTo(10, 138); tower.Close();
         Ink.Shaded(c, tower, new SKColor(255, 226, 196), new SKColor(232, 184, 150), 3.5f, 10);
@@ -327,7 +336,7 @@ public static class MechanicArt
         using (var door = Ink.RoundRect(new SKRect(48, 100, 72, 138), 10)) Ink.Shaded(c, door, new SKColor(176, 110, 66), new SKColor(130, 76, 50), 3, 4, 0.2f);
         using (var p = Ink.Fill(new SKColor(120, 200, 250))) c.DrawCircle(60, 68, 9, p);
         using (var p = Ink.Stroke(ArtPalette.Ink, 3)) c.DrawCircle(60, 68, 9, p);
-    }, pivot: new Vector2(0.5f, 0f), border: new Vector4(0, 4, 0, 60));
+    }, pivot: new Vector2(0.5f, 0f));
 
     /// <summary>A round hub cap with a bolt, 0.5 units across, for the centre of anything that turns.</summary>
     public static Sprite Hub => Make("art/mech/hub", 50, 50, c =>
@@ -340,7 +349,7 @@ public static class MechanicArt
 
     // ---- Chains and rails --------------------------------------------------------------------
 
-    /// <summary>A chain hanging top to bottom, 0.16 units wide; sliced so any length repeats its middle links evenly enough.</summary>
+    /// <summary>A strip of chain links, 0.16 × 1 units; hung in pieces of about that length, stretched a little to fit.</summary>
     public static Sprite Chain => Make("art/mech/chain", 16, 100, c =>
     {
         using var edge = Ink.Stroke(ArtPalette.Ink, 5.5f);
@@ -361,16 +370,23 @@ public static class MechanicArt
                 c.DrawLine(8, y, 8, y + 14, side);
             }
         }
-    }, border: new Vector4(0, 2, 0, 2));
+    });
 
-    /// <summary>A rail a platform runs along, sliced along its length: 1 × 0.2 units, with sleepers.</summary>
+    /// <summary>A steel rail a platform runs along, sliced along its length: 1 × 0.2 units.</summary>
     public static Sprite Rail => Make("art/mech/rail", 100, 20, c =>
     {
-        using (var p = Ink.Fill(new SKColor(176, 110, 66)))
-            for (int x = 6; x < 100; x += 22) c.DrawRoundRect(new SKRect(x, 2, x + 10, 18), 3, 3, p);
-        using var bar = Ink.RoundRect(new SKRect(2, 6, 98, 14), 4);
-        Ink.Shaded(c, bar, Steel, SteelDeep, 2.5f, 3);
-    }, border: new Vector4(10, 0, 10, 0));
+        using var bar = Ink.RoundRect(new SKRect(2, 5, 98, 15), 1.5f);
+        using (var p = Ink.Vertical(0, 20, SteelLight, Steel, Steel, SteelDeep)) c.DrawPath(bar, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink, 2.5f)) c.DrawPath(bar, p);
+    }, border: new Vector4(10, 7, 10, 7));
+
+    /// <summary>A wooden sleeper under a rail, 0.12 × 0.26 units.</summary>
+    public static Sprite Sleeper => Make("art/mech/sleeper", 12, 26, c =>
+    {
+        using var r = Ink.RoundRect(new SKRect(1.5f, 1.5f, 10.5f, 24.5f), 3);
+        using (var p = Ink.Fill(new SKColor(176, 110, 66))) c.DrawPath(r, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink, 2)) c.DrawPath(r, p);
+    });
 
     /// <summary>A round rail stop for either end of a rail, 0.3 units across.</summary>
     public static Sprite RailStop => Make("art/mech/rail-stop", 30, 30, c =>
@@ -414,11 +430,11 @@ public static class MechanicArt
         }, pivot: new Vector2(0.5f, 0.02f));
     }
 
-    /// <summary>A thin string, sliced top to bottom, 0.06 units wide.</summary>
+    /// <summary>A thin string, 0.06 × 0.4 units, stretched to any length.</summary>
     public static Sprite String => Make("art/mech/string", 6, 40, c =>
     {
-        using (var p = Ink.Fill(ArtPalette.Ink.WithAlpha(200))) c.DrawRect(new SKRect(2, 0, 4, 40), p);
-    }, border: new Vector4(0, 1, 0, 1));
+        using (var p = Ink.Fill(ArtPalette.Ink.WithAlpha(235))) c.DrawRect(new SKRect(1.5f, 0, 4.5f, 40), p);
+    });
 
     // ---- Decorations -------------------------------------------------------------------------
 
@@ -469,5 +485,5 @@ public static class MechanicArt
     {
         using (var p = Ink.Fill(new SKColor(176, 110, 66))) c.DrawRoundRect(new SKRect(2, 0, 8, 100), 3, 3, p);
         using (var p = Ink.Stroke(ArtPalette.Ink, 2)) c.DrawRoundRect(new SKRect(2, 0, 8, 100), 3, 3, p);
-    }, pivot: new Vector2(0.5f, 0f), border: new Vector4(0, 4, 0, 4));
+    }, pivot: new Vector2(0.5f, 0f));
 }

@@ -165,9 +165,7 @@ public static class MechanicGroups
         var g = Group(root, 9f);
         Perch(root, new Vector2(-2.5f, -1.0f), 1.8f, PlatformStyle.Grass);
         var towerFoot = new Vector2(0f, -2.1f);
-        var tower = Decor(root.Transform, "Tower", MechanicArt.WindmillTower, towerFoot, StageSortingOrder.PlatformBehind - 2);
-        tower.DrawMode = SpriteDrawMode.Sliced;
-        tower.Size = new Vector2(1.5f, 3.0f);
+        Decor(root.Transform, "Tower", MechanicArt.WindmillTower, towerFoot, StageSortingOrder.PlatformBehind - 2);
         Perch(root, new Vector2(0f, -2.5f), 1.8f, PlatformStyle.Grass);
         Turner(root, "Sails", new Vector2(0f, 0.7f), -38f, sails =>
         {
@@ -647,7 +645,8 @@ public static class MechanicGroups
             int pieces = Math.Max(1, (int)MathF.Round(run / 0.7f));
             float piece = run / pieces;
             for (int i = 0; i < pieces; i++)
-                Sliced(chain.Transform, "Links", MechanicArt.Chain, new Vector2(0, piece * (i + 0.5f)), new Vector2(0.14f, piece), StageSortingOrder.PlatformBehind);
+                Decor(chain.Transform, "Links", MechanicArt.Chain, new Vector2(0, piece * (i + 0.5f)), StageSortingOrder.PlatformBehind)
+                    .Transform.LocalScale = new Vector3(0.9f, piece / MechanicArt.Chain.Size.Y, 1);
         }
     }
 
@@ -656,6 +655,12 @@ public static class MechanicGroups
         var rail = Sliced(root.Transform, "Rail", MechanicArt.Rail, at, new Vector2(length, 0.2f), StageSortingOrder.PlatformBehind - 2);
         if (!horizontal) rail.Transform.LocalRotation = Transform.FromEulerZ(90);
         var dir = horizontal ? Vector2.UnitX : Vector2.UnitY;
+        int sleepers = (int)(length / 0.35f);
+        for (int i = 0; i < sleepers; i++)
+        {
+            var sleeper = Decor(root.Transform, "Sleeper", MechanicArt.Sleeper, at + dir * (length * ((i + 0.5f) / sleepers - 0.5f)), StageSortingOrder.PlatformBehind - 3);
+            if (!horizontal) sleeper.Transform.LocalRotation = Transform.FromEulerZ(90);
+        }
         Decor(root.Transform, "Stop", MechanicArt.RailStop, at - dir * length * 0.5f, StageSortingOrder.PlatformBehind - 1);
         Decor(root.Transform, "Stop", MechanicArt.RailStop, at + dir * length * 0.5f, StageSortingOrder.PlatformBehind - 1);
         if (horizontal)
