@@ -46,7 +46,7 @@ public static class ArtCatalog
         list.Add(BackdropArt.SeaFront);
         list.AddRange([MechanicArt.SwitchBase, MechanicArt.SwitchCap, MechanicArt.HazardStripe, MechanicArt.Bolt, MechanicArt.Bracket, MechanicArt.Plank, MechanicArt.Post]);
         list.AddRange([MechanicArt.Rocket, MechanicArt.Flame, MechanicArt.SmokePuff, MechanicArt.LaunchPad, MechanicArt.SpringCoil, MechanicArt.Beam]);
-        list.AddRange([MechanicArt.WindmillSail, MechanicArt.WindmillTower, MechanicArt.Hub, MechanicArt.Chain, MechanicArt.Rail, MechanicArt.Sleeper, MechanicArt.RailStop]);
+        list.AddRange([MechanicArt.WindmillSail, MechanicArt.WindmillTower, MechanicArt.WheelRim, MechanicArt.Hub, MechanicArt.Chain, MechanicArt.Rail, MechanicArt.Sleeper, MechanicArt.RailStop]);
         list.AddRange([MechanicArt.Wheel, MechanicArt.String, MechanicArt.Pinwheel, MechanicArt.Stick]);
         for (int i = 0; i < MechanicArt.Variants; i++)
             list.AddRange([MechanicArt.Ball(i), MechanicArt.Gear(i), MechanicArt.Balloon(i), MechanicArt.Star(i)]);

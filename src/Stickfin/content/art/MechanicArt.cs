@@ -338,6 +338,21 @@ public static class MechanicArt
         using (var p = Ink.Stroke(ArtPalette.Ink, 3)) c.DrawCircle(60, 68, 9, p);
     }, pivot: new Vector2(0.5f, 0f));
 
+    /// <summary>The rim of a big wheel with little lamps round it, 2 units across (the ring itself at radius 0.92).</summary>
+    public static Sprite WheelRim => Make("art/mech/rim", 200, 200, c =>
+    {
+        using (var p = Ink.Stroke(ArtPalette.Ink, 11)) c.DrawCircle(100, 100, 92, p);
+        using (var p = Ink.Stroke(Steel, 6)) c.DrawCircle(100, 100, 92, p);
+        using (var p = Ink.Stroke(SteelLight, 2)) c.DrawCircle(100, 100, 90, p);
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16;
+            float x = 100 + 92 * MathF.Cos(a), y = 100 + 92 * MathF.Sin(a);
+            using (var p = Ink.Fill(i % 2 == 0 ? Sunny : ButtonRed)) c.DrawCircle(x, y, 5, p);
+            using (var p = Ink.Stroke(ArtPalette.Ink, 2)) c.DrawCircle(x, y, 5, p);
+        }
+    });
+
     /// <summary>A round hub cap with a bolt, 0.5 units across, for the centre of anything that turns.</summary>
     public static Sprite Hub => Make("art/mech/hub", 50, 50, c =>
     {

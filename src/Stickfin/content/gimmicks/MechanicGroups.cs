@@ -255,9 +255,11 @@ public static class MechanicGroups
             {
                 var spoke = Decor(w.Transform, $"Spoke{i}", MechanicArt.Beam, Vector2.Zero, StageSortingOrder.PlatformBehind - 1);
                 spoke.DrawMode = SpriteDrawMode.Sliced;
-                spoke.Size = new Vector2(rim * 2 + 0.3f, 0.22f);
+                spoke.Size = new Vector2(rim * 2, 0.22f);
                 spoke.Transform.LocalRotation = Transform.FromEulerZ(45 * i);
             }
+            var ring = Decor(w.Transform, "Rim", MechanicArt.WheelRim, Vector2.Zero, StageSortingOrder.PlatformBehind);
+            ring.Transform.LocalScale = new Vector3(rim / 0.92f, rim / 0.92f, 1);
             Decor(w.Transform, "Hub", MechanicArt.Hub, Vector2.Zero, StageSortingOrder.PlatformFront);
         });
         var wheelBody = wheel.GetComponent<Rigidbody2D>()!;
