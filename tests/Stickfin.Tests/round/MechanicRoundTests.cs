@@ -64,4 +64,46 @@ public sealed class MechanicRoundTests : IDisposable
         Assert.True(d.Pippet.IsConnecting, "the fish rides the door down");
         Assert.False(d.Pippet.isDeaded);
     }
+
+    public static TheoryData<string> Names => new(MechanicGroups.All.Select(g => g.name));
+
+    // The nearest thing ahead to stick to, aimed at just above it; past the group, the goal's perch.
+    private Vector2 NextTarget(GameObject group)
+    {
+        float x = d.Pippet.CenterJointTransform!.Position.X;
+        Vector2? best = null;
+        foreach (var body in group.GetComponentsInChildren<Rigidbody2D>())
+        {
+            if (body == d.Pippet.lastConnectedRigidbody) continue;
+            if (body.GetComponent<Collider2D>() is null && body.GetComponentInChildren<Collider2D>() is null) continue;
+            var p = body.Transform.Position;
+            if (p.X <= x + 1.2f || p.Y < -3f) continue;
+            if (best is null || p.X < best.Value.X) best = new Vector2(p.X, p.Y + 0.7f);
+        }
+        return best ?? new Vector2(d.Manager.stageManager!.goal!.GoalPositionX + 1f, 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Ordinary_flings_carry_the_fish_across_a_group_to_the_goal(string name)
+    {
+        var group = PlaceGroup(name);
+        int flings = 0, retries = 0;
+        Rigidbody2D? from = null;
+        while (!d.Pippet.isGoaled && flings < 14)
+        {
+            Assert.False(d.Pippet.isDeaded, $"the fish fell into the sea after {flings} flings at {d.Pippet.LastConnectedPosition}");
+            // Caught again by the same turning part: fling harder, as a player would.
+            retries = d.Pippet.lastConnectedRigidbody == from ? retries + 1 : 0;
+            from = d.Pippet.lastConnectedRigidbody;
+            var drag = d.AimAt(NextTarget(group)) * (1 + 0.3f * retries);
+            float max = d.Manager.jumpDistanceMax;
+            if (drag.Length() > max) drag *= max / drag.Length();
+            d.Fling(drag);
+            flings++;
+            d.WaitForLanding(300);
+            for (int i = 0; i < 12 && d.Pippet.IsConnecting; i++) d.Host.Step();
+        }
+        Assert.True(d.Pippet.isGoaled, $"not through the goal after {flings} flings");
+    }
 }

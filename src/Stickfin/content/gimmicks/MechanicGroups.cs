@@ -192,7 +192,7 @@ public static class MechanicGroups
         var g = Group(root, 8f);
         Perch(root, new Vector2(-2.3f, -1.4f), 1.4f, PlatformStyle.Crate);
         Post(root, new Vector2(0.1f, -0.2f), 0.1f);
-        Turner(root, "Bar", new Vector2(0.1f, -0.2f), 32f, bar =>
+        Turner(root, "Bar", new Vector2(0.1f, -0.2f), 20f, bar =>
         {
             PlankShape(bar, 3.2f);
             Decor(bar.Transform, "Hub", MechanicArt.Hub, Vector2.Zero, StageSortingOrder.PlatformFront);
