@@ -580,6 +580,9 @@ public static class MechanicGroups
         c.Radius = radius;
         c.Bounciness = 0.3f;
         Decor(ball.Transform, "Art", MechanicArt.Ball(variant), Vector2.Zero, StageSortingOrder.Platform);
+        var boing = ball.AddComponent<ConnectSEGimmick>();
+        boing.filename = GameSounds.PathOf(GameSounds.Spring);
+        boing.maxCount = 2;
 
         var spring = ball.AddComponent<SpringJoint2D>();
         spring.ConnectedBody = beam;
