@@ -39,6 +39,7 @@ public static class GameContent
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.HazardGroups.Register(r);
+        Gimmicks.MechanicGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }
