@@ -19,12 +19,22 @@ public static class Application
         get
         {
             if (dataPath is not null) return dataPath;
-            var env = Environment.GetEnvironmentVariable(DataDirVariable);
-            string path = !string.IsNullOrWhiteSpace(env)
-                ? Path.GetFullPath(env)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
+            string path = ConfiguredDataPath;
             Directory.CreateDirectory(path);
             return dataPath = path;
+        }
+    }
+
+    /// <summary>Where the data folder is to be, without creating it: STICKFIN_DATA_DIR, else the per-user folder.</summary>
+    public static string ConfiguredDataPath
+    {
+        get
+        {
+            if (dataPath is not null) return dataPath;
+            var env = Environment.GetEnvironmentVariable(DataDirVariable);
+            return !string.IsNullOrWhiteSpace(env)
+                ? Path.GetFullPath(env)
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
         }
     }
 
