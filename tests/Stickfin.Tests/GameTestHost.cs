@@ -12,6 +12,9 @@ public sealed class GameTestHost : IDisposable
         DataDir = Directory.CreateTempSubdirectory("stickfin-test-").FullName;
         Application.SetDataPath(DataDir);
         LocalCacheManager.Clear();
+        // A new data folder is a new install: nothing read from another test's folder stays in memory.
+        VennoxStorageManager.Reset();
+        Stickfin.Progress.GameDataManager.Unload();
         Input = new SimulatedInput();
         Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true);
         if (boot)

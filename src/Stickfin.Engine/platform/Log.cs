@@ -10,7 +10,7 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     /// <summary>Size at which the log file is moved aside to its one old copy (name + ".1").</summary>
-    public const long MaxFileBytes = 4L * 1024 * 1024;
+    public static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
 
     private static readonly object gate = new();
     private static StreamWriter? file;

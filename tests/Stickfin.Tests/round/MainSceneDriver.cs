@@ -10,6 +10,9 @@ public sealed class MainSceneDriver : IDisposable
 {
     public MainSceneDriver() => Game = new GameTestHost();
 
+    /// <summary>Drives a host the caller booted (after preparing its data folder).</summary>
+    public MainSceneDriver(GameTestHost game) => Game = game;
+
     public GameTestHost Game { get; }
     public GameHost Host => Game.Host;
     public SimulatedInput Input => Game.Input;
