@@ -43,12 +43,12 @@ public static class Program
         try
         {
             Log.Info($"Stickfin {Application.Version} on {Application.Platform}");
-            if (StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName)) is { } configProblem)
+            if (StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var config) is { } configProblem)
             {
                 Log.Error(configProblem);
                 return 3;
             }
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
         {
@@ -66,9 +66,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, GameConfig config)
     {
-        using var host = StickfinApp.CreateHost();
+        using var host = StickfinApp.CreateHost(config: config);
         if (!KnowsScene(host, options)) return 2;
         using var signals = new QuitSignals(host);
         try
@@ -89,9 +89,9 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, GameConfig config)
     {
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend());
+        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
         if (!KnowsScene(host, options)) return 2;
         using var signals = new QuitSignals(host);
         try
@@ -101,9 +101,12 @@ public static class Program
                 StopAfterFrames = options.Frames ?? 0,
                 ScreenshotPath = options.ScreenshotPath,
             });
+            var stats = options.Stats ? new RunStats() : null;
+            if (stats is not null) window.FramePresented += stats.FramePresented;
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
             if (options.Demo) AddDemoPilot(host);
             window.Run();
+            stats?.Report();
             if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
             {
                 Log.Error($"No screenshot was written to {options.ScreenshotPath}.");

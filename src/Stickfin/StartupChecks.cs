@@ -47,14 +47,17 @@ public static class StartupChecks
         }
     }
 
-    /// <summary>Loads the configuration and checks its cipher key; on success it becomes <see cref="GameConfig.Current"/>.</summary>
-    public static string? ConfigProblem(string path)
+    /// <summary>Loads the configuration and checks its cipher key; <paramref name="config"/> is set when all is well.</summary>
+    /// <param name="environment">Looks up a variable; the process environment when none is given.</param>
+    public static string? ConfigProblem(string path, out GameConfig? config, Func<string, string?>? environment = null)
     {
-        bool fromEnvironment = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(GameConfig.CipherKeyVariable));
-        GameConfig config;
+        environment ??= Environment.GetEnvironmentVariable;
+        bool fromEnvironment = !string.IsNullOrWhiteSpace(environment(GameConfig.CipherKeyVariable));
+        config = null;
+        GameConfig loaded;
         try
         {
-            config = GameConfig.Load(path);
+            loaded = GameConfig.Load(path, environment);
         }
         catch (FileNotFoundException)
         {
@@ -79,7 +82,7 @@ public static class StartupChecks
 
         try
         {
-            _ = new AesTextCipher(config.CipherKey);
+            _ = new AesTextCipher(loaded.CipherKey);
         }
         catch (ArgumentException)
         {
@@ -88,7 +91,7 @@ public static class StartupChecks
                 ? $"{GameConfig.CipherKeyVariable} is not a valid cipher key: it must be 32 hex digits."
                 : $"\"cipherKey\" in the game's configuration file {path} is not a valid cipher key: it must be 32 hex digits. Reinstall the game.";
         }
-        GameConfig.Current = config;
+        config = loaded;
         return null;
     }
 

@@ -33,7 +33,7 @@ public sealed class GameProcess : IDisposable
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[Application.DataDirVariable] = dataDir;
-        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Current.CipherKey;
+        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         if (environment is not null)
             foreach (var (name, value) in environment)
             {

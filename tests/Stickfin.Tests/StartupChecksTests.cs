@@ -6,13 +6,11 @@ namespace Stickfin.Tests;
 public sealed class StartupChecksTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("stickfin-config-").FullName;
-    private readonly GameConfig previous = GameConfig.Current;
 
-    public void Dispose()
-    {
-        GameConfig.Current = previous;
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    // The checks see no variable unless a case sets one.
+    private static string? NoVariables(string name) => null;
 
     [Theory]
     [InlineData(null, "is missing")]
@@ -24,26 +22,35 @@ public sealed class StartupChecksTests : IDisposable
     [InlineData("{\"cipherKey\": \"not-hex-not-hex-not-hex-not-hex-\"}", "is not a valid cipher key")]
     public void A_missing_or_damaged_configuration_is_named_with_its_problem(string? content, string problem)
     {
-        if (Environment.GetEnvironmentVariable(GameConfig.CipherKeyVariable) is { Length: > 0 }) return; // the variable overrides the file
         string path = Path.Combine(dir, GameConfig.FileName);
         if (content is not null) File.WriteAllText(path, content);
 
-        string? message = StartupChecks.ConfigProblem(path);
+        string? message = StartupChecks.ConfigProblem(path, out var config, NoVariables);
 
         Assert.NotNull(message);
         Assert.Contains(path, message);
         Assert.Contains(problem, message);
         Assert.DoesNotContain("0011", message);
-        Assert.Same(previous, GameConfig.Current);
+        Assert.Null(config);
     }
 
     [Fact]
     public void A_good_configuration_becomes_the_current_one()
     {
-        if (Environment.GetEnvironmentVariable(GameConfig.CipherKeyVariable) is { Length: > 0 }) return;
         string path = Path.Combine(dir, GameConfig.FileName);
         File.WriteAllText(path, "{\"cipherKey\": \"00112233445566778899aabbccddeeff\"}");
-        Assert.Null(StartupChecks.ConfigProblem(path));
-        Assert.Equal("00112233445566778899aabbccddeeff", GameConfig.Current.CipherKey);
+        Assert.Null(StartupChecks.ConfigProblem(path, out var config, NoVariables));
+        Assert.Equal("00112233445566778899aabbccddeeff", config!.CipherKey);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("00112233445566778899aabbccddeeff00")]
+    public void A_bad_key_in_the_variable_is_named_by_the_variable_not_the_file(string key)
+    {
+        string path = Path.Combine(dir, GameConfig.FileName);
+        File.WriteAllText(path, "{\"cipherKey\": \"00112233445566778899aabbccddeeff\"}");
+        string? message = StartupChecks.ConfigProblem(path, out _, name => name == GameConfig.CipherKeyVariable ? key : null);
+        Assert.Equal($"{GameConfig.CipherKeyVariable} is not a valid cipher key: it must be 32 hex digits.", message);
     }
 }

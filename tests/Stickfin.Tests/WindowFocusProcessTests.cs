@@ -34,7 +34,7 @@ public sealed class WindowFocusProcessTests : IDisposable
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "bash", "-c", script }) psi.ArgumentList.Add(a);
         psi.Environment[Application.DataDirVariable] = dir;
-        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Current.CipherKey;
+        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -10,7 +10,23 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? current;
 
+    // The order the engine's systems run in at each point of the frame, whatever order a scene first used
+    // them in. Contacts are delivered first, so what their callbacks move is in place before anything reads
+    // it; the UI lays out before particles step, so emitters on UI objects follow the laid-out positions;
+    // audio goes last, so a sound any of them started reaches the backend this frame. Systems not listed
+    // run after these, in the order they were added.
+    private static readonly Type[] systemOrder =
+    [
+        typeof(PhysicsWorld2D),
+        typeof(AnimationSystem),
+        typeof(UiSystem),
+        typeof(ParticleSimulation),
+        typeof(AudioSystem),
+    ];
+
     private readonly List<IEngineSystem> systems = new();
+    // Index of the system running in the current pass over the systems; -1 outside one.
+    private int runningSystem = -1;
     private readonly List<(Exception Error, string Context)> errors = new();
     private readonly SaveRetry preferencesRetry = new("preferences");
     private long sequence;
@@ -20,6 +36,8 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions? options = null)
     {
         Options = options ?? new GameHostOptions();
+        Platform = new HostPlatform(Options.DataPath);
+        Features = new HostFeatures(this);
         current = this;
         Clock = new GameClock();
         Lifecycle = new Lifecycle(this);
@@ -44,6 +62,13 @@ public sealed class GameHost : IDisposable
     public SceneManager SceneManager { get; }
     public ResourceRegistry Resources { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    internal HostPlatform Platform { get; }
+
+    /// <summary>What the layers above the engine keep for this host (the game's stores).</summary>
+    public HostFeatures Features { get; }
+
+    /// <summary>World acceleration that particle systems of this host scale by their gravity modifier.</summary>
+    public Vector3 ParticleGravity { get; set; } = new(0, -9.81f, 0);
 
     public bool IsPaused { get; private set; }
 
@@ -66,7 +91,29 @@ public sealed class GameHost : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void AddSystem(IEngineSystem system) => systems.Add(system);
+    /// <summary>
+    /// Adds a system at its place in the declared order. One added during a pass over the systems runs in
+    /// that pass if its place is after the running one, and from the next pass otherwise.
+    /// </summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        int rank = RankOf(system);
+        int at = systems.Count;
+        while (at > 0 && RankOf(systems[at - 1]) > rank) at--;
+        systems.Insert(at, system);
+        if (runningSystem >= 0 && at <= runningSystem) runningSystem++;
+    }
+
+    private static int RankOf(IEngineSystem system)
+    {
+        int i = Array.IndexOf(systemOrder, system.GetType());
+        return i >= 0 ? i : systemOrder.Length;
+    }
+
+    /// <summary>The systems in the order they run.</summary>
+    internal IReadOnlyList<IEngineSystem> Systems => systems;
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in systems) if (s is T t) return t;
@@ -112,7 +159,8 @@ public sealed class GameHost : IDisposable
             {
                 Lifecycle.RunFixedUpdate();
                 float dt = Clock.FixedDeltaTime;
-                for (int s = 0; s < systems.Count; s++) systems[s].FixedStep(dt);
+                for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].FixedStep(dt);
+                runningSystem = -1;
                 Clock.AdvanceFixed();
                 Routines.ResumeFixed();
             }
@@ -123,9 +171,11 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.ResumeFrame();
-        for (int s = 0; s < systems.Count; s++) systems[s].AfterUpdate();
+        for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].AfterUpdate();
+        runningSystem = -1;
         Lifecycle.RunLateUpdate();
-        for (int s = 0; s < systems.Count; s++) systems[s].AfterLateUpdate();
+        for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].AfterLateUpdate();
+        runningSystem = -1;
         Lifecycle.FlushDestroys();
         SceneManager.ProcessPending();
         ThrowPendingErrors();
@@ -143,7 +193,7 @@ public sealed class GameHost : IDisposable
 
     private void SavePreferences(bool now = false)
     {
-        var prefs = Application.PreferencesIfLoaded;
+        var prefs = Application.PreferencesIfLoaded(this);
         if (prefs is not { IsDirty: true }) return;
         preferencesRetry.TrySave(prefs, Clock.RealtimeSinceStartup, now);
     }

@@ -2,10 +2,12 @@ using Stickfin.Engine;
 
 namespace Stickfin.Tests.Platform;
 
+
 /// <summary>
 /// The process log and the event files on a disk that fails: logging never throws, and files stay bounded.
-/// (Here rather than with the engine's tests: the log is one per process and these tests replace its file.)
+/// (Here rather than with the engine's tests, whose classes run side by side with no way to run one alone.)
 /// </summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("stickfin-log-").FullName;

@@ -6,24 +6,20 @@ namespace Stickfin.Tests.Platform;
 public sealed class PreferencesRetryTests : IDisposable
 {
     private readonly GameTestHost game = new(boot: false);
-    private readonly List<(LogLevel Level, string Text)> log = new();
+    private readonly LogCapture capture = new();
 
-    public PreferencesRetryTests() => Log.Message += OnLog;
-
-    private void OnLog(LogLevel level, string text)
-    {
-        if (text.Contains("preferences", StringComparison.Ordinal)) log.Add((level, text));
-    }
+    private List<(LogLevel Level, string Message)> Reports => capture.Messages.Where(m => m.Message.Contains("preferences", StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
-        Log.Message -= OnLog;
+        capture.Dispose();
         game.Dispose();
     }
 
     // A folder where the file belongs fails every write, as a full disk or a read-only folder would.
-    private static Preferences Unwritable()
+    private Preferences Unwritable()
     {
+        game.Host.MakeCurrent();
         var prefs = Application.Preferences;
         Directory.CreateDirectory(prefs.FilePath);
         prefs.SetInt("coins", 5);
@@ -35,16 +31,16 @@ public sealed class PreferencesRetryTests : IDisposable
     {
         var prefs = Unwritable();
         game.Host.StepFrames(60 * 60); // a minute at 60 frames a second
-        Assert.Single(log);
-        Assert.Equal(LogLevel.Error, log[0].Level);
+        Assert.Single(Reports);
+        Assert.Equal(LogLevel.Error, Reports[0].Level);
         Assert.True(prefs.IsDirty);
 
         Directory.Delete(prefs.FilePath);
         game.Host.StepFrames(60 * 61); // the longest wait
         Assert.False(prefs.IsDirty);
         Assert.Equal(5, new Preferences(prefs.FilePath).GetInt("coins"));
-        Assert.Equal(2, log.Count);
-        Assert.Equal(LogLevel.Info, log[1].Level);
+        Assert.Equal(2, Reports.Count);
+        Assert.Equal(LogLevel.Info, Reports[1].Level);
     }
 
     [Fact]
@@ -61,6 +57,6 @@ public sealed class PreferencesRetryTests : IDisposable
         // Waits stop growing at their cap: an hour of failures is still about one attempt a minute.
         for (int frame = 0; frame < 60 * 3600; frame += 6) retry.TrySave(prefs, 60 + frame / 60.0);
         Assert.InRange(retry.Failures - before, 55, 65);
-        Assert.Single(log);
+        Assert.Single(Reports);
     }
 }

@@ -10,12 +10,7 @@ public sealed class DamagedSettingsRoundTests : IDisposable
 {
     private readonly GameTestHost game = new(boot: false);
 
-    public void Dispose()
-    {
-        game.Dispose();
-        VennoxStorageManager.Reset();
-        GameDataManager.Unload();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void A_vibration_entry_holding_text_plays_the_round_to_the_goal()

@@ -27,12 +27,7 @@ public sealed class QuitSavesTests : IDisposable
         d.WaitUntilStuck();
     }
 
-    public void Dispose()
-    {
-        d.Dispose();
-        VennoxStorageManager.Reset();
-        GameDataManager.Unload();
-    }
+    public void Dispose() => d.Dispose();
 
     private Pippet P => d.Pippet;
 
