@@ -112,15 +112,22 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(["stickfin.lock", "stickfin.log"], written);
     }
 
-    [Fact]
-    public void A_data_folder_that_is_a_file_stops_the_game_and_names_it()
+    [Theory]
+    [InlineData("file")]
+    [InlineData("/proc/stickfin-test/data")]
+    public void A_data_folder_that_is_a_file_or_cannot_be_made_stops_the_game_and_names_it(string target)
     {
-        string file = Path.Combine(sandbox.Dir, "not-a-folder");
-        File.WriteAllText(file, "x");
-        using var game = GameProcess.Start(file, null, "--headless", "--frames", "5");
+        string folder = target;
+        if (target == "file")
+        {
+            folder = Path.Combine(sandbox.Dir, "not-a-folder");
+            File.WriteAllText(folder, "x");
+        }
+        using var game = GameProcess.Start(folder, null, "--headless", "--frames", "5");
         Assert.Equal(3, game.WaitForExit(Patience));
-        Assert.Contains($"The data folder {file} is a file", game.Output);
-        Assert.Equal("x", File.ReadAllText(file));
+        Assert.Contains($"The data folder {folder} ", game.Output);
+        Assert.Contains(Application.DataDirVariable, game.Output);
+        if (target == "file") Assert.Equal("x", File.ReadAllText(folder));
     }
 
     [Theory]
