@@ -29,6 +29,7 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
+        Gimmicks.HazardGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

@@ -1,4 +1,3 @@
-using Stickfin.Presentation;
 using Stickfin.Progress;
 using Stickfin.Round;
 using Stickfin.Storage;
@@ -8,19 +7,20 @@ namespace Stickfin.Tests.Round;
 /// <summary>A settings entry of the wrong kind must not stop a round from starting or a stage from being cleared.</summary>
 public sealed class DamagedSettingsRoundTests : IDisposable
 {
-    private readonly GameTestHost game = new(boot: false);
+    private MainSceneDriver? driver;
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => driver?.Dispose();
 
     [Fact]
     public void A_vibration_entry_holding_text_plays_the_round_to_the_goal()
     {
-        File.WriteAllText(VennoxStorageManager.ToPath(VennoxStorageFilename.Settings_Data),
-            """{"target":[{"tag":"Vibration","data":"{\"target\":[\"abc\"]}"}]}""");
         // Component errors are thrown out of the frame in tests, so an error in a wake or at the goal fails here.
-        StickfinApp.Boot(game.Host);
-        game.Host.Step();
-        var d = new MainSceneDriver(game);
+        var d = driver = new MainSceneDriver(host =>
+        {
+            host.MakeCurrent();
+            File.WriteAllText(VennoxStorageManager.ToPath(VennoxStorageFilename.Settings_Data),
+                """{"target":[{"tag":"Vibration","data":"{\"target\":[\"abc\"]}"}]}""");
+        });
         d.StartRound();
         d.WaitUntilStuck();
         int stage = GameDataManager.GameData.stage;

@@ -10,8 +10,14 @@ public sealed class MainSceneDriver : IDisposable
 {
     public MainSceneDriver() => Game = new GameTestHost();
 
-    /// <summary>Drives a host the caller booted (after preparing its data folder).</summary>
-    public MainSceneDriver(GameTestHost game) => Game = game;
+    /// <summary>A driver whose host is changed (a scene swapped, say) before the game boots into the main scene.</summary>
+    public MainSceneDriver(Action<GameHost> beforeBoot)
+    {
+        Game = new GameTestHost(boot: false);
+        beforeBoot(Game.Host);
+        Stickfin.Presentation.StickfinApp.Boot(Game.Host);
+        Game.Host.Step();
+    }
 
     public GameTestHost Game { get; }
     public GameHost Host => Game.Host;

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Engine;
 using Stickfin.Player;
-using Stickfin.Presentation;
 using Stickfin.Progress;
 using Stickfin.Round;
 using Stickfin.Storage;
@@ -14,15 +13,10 @@ namespace Stickfin.Tests.Round;
 /// </summary>
 public sealed class QuitSavesTests : IDisposable
 {
-    private readonly GameTestHost game;
-    private readonly MainSceneDriver d;
+    private readonly MainSceneDriver d = new();
 
     public QuitSavesTests()
     {
-        game = new GameTestHost(boot: false);
-        StickfinApp.Boot(game.Host);
-        game.Host.Step();
-        d = new MainSceneDriver(game);
         d.StartRound();
         d.WaitUntilStuck();
     }
