@@ -11,7 +11,7 @@ public static partial class DisplayCheck
     private const string Sdl = "libSDL2-2.0.so.0";
 
     // Drivers SDL uses when no display is there; they draw nowhere a player can see.
-    private static readonly string[] unseenDrivers = ["offscreen", "dummy", "evdev", "KMSDRM"];
+    private static readonly string[] unseenDrivers = ["offscreen", "dummy"];
 
     /// <summary>The video driver SDL chose (after the window system started), or null where that is not asked.</summary>
     public static string? CurrentDriver()
