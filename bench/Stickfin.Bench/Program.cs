@@ -22,6 +22,8 @@ public static class Program
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["scene-reload"] = SceneReloadBench.Run,
+            ["stage-sweep"] = StageSweepBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
