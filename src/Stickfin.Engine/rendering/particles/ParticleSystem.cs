@@ -1,7 +1,10 @@
+using System.Buffers;
+
 namespace Stickfin.Engine;
 
 /// <summary>
-/// Emits, moves and ages particles from a fixed pool. Modules shape it: <see cref="Main"/> (timing and
+/// Emits, moves and ages particles from a pool that grows on demand up to <see cref="ParticleMainModule.MaxParticles"/>
+/// and goes back to a shared pool when the system is destroyed, so the next scene's systems reuse it. Modules shape it: <see cref="Main"/> (timing and
 /// start values), <see cref="Emission"/>, <see cref="Shape"/>, the over-lifetime modules, <see cref="Trails"/>
 /// and <see cref="SubEmitters"/>; a <see cref="ParticleSystemRenderer"/> on the same object draws it.
 /// Systems are stepped once a frame after LateUpdate, on game time (or real time when asked), so a
@@ -118,6 +121,15 @@ public sealed class ParticleSystem : Component
         simulation?.Remove(this);
         // An inactive effect keeps nothing: made active again it starts over.
         StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+    }
+
+    protected override void OnDestroy()
+    {
+        count = 0;
+        if (particles.Length > 0) ArrayPool<Particle>.Shared.Return(particles);
+        particles = [];
+        trailBuffers?.Return();
+        trailBuffers = null;
     }
 
     // ---- Control -------------------------------------------------------------------------------
@@ -385,29 +397,32 @@ public sealed class ParticleSystem : Component
 
     // ---- Pools ---------------------------------------------------------------------------------
 
-    /// <summary>Sizes the pool, the trail buffers and the birth clocks after a settings change; nothing happens in a steady frame.</summary>
+    // The first pool a system takes; it doubles when full, up to MaxParticles.
+    private const int InitialPool = 16;
+
+    /// <summary>
+    /// Fits the pool, the trail buffers and the birth clocks to the settings after a change; nothing
+    /// happens in a steady frame. The pool itself only grows when an emission needs room (<see cref="HasRoom"/>).
+    /// </summary>
     private void EnsurePool()
     {
-        int capacity = Main.MaxParticles;
-        if (particles.Length != capacity)
+        int max = Main.MaxParticles;
+        if (count > max)
         {
-            var next = new Particle[capacity];
-            count = Math.Min(count, capacity);
-            particles.AsSpan(0, count).CopyTo(next);
-            particles = next;
+            // Fewer allowed than alive: the newest go, and the trails are started over.
+            count = max;
             DropTrails();
         }
 
-        if (Trails.Enabled && (trailBuffers is null || trailBuffers.SlotCount != TrailSlotsFor(capacity) || trailBuffers.Capacity != Trails.MaxPoints))
+        if (Trails.Enabled && particles.Length > 0 && (trailBuffers is null || trailBuffers.Capacity != Trails.MaxPoints))
         {
             DropTrails();
-            trailBuffers = new TrailBuffers(TrailSlotsFor(capacity), Trails.MaxPoints);
+            trailBuffers = new TrailBuffers(TrailSlotsFor(particles.Length), Trails.MaxPoints);
         }
 
-        if (subLayoutVersion != SubEmitters.Version || subLayoutCapacity != capacity)
+        if (subLayoutVersion != SubEmitters.Version)
         {
             subLayoutVersion = SubEmitters.Version;
-            subLayoutCapacity = capacity;
             int births = 0;
             hasDeathEntries = false;
             for (int i = 0; i < SubEmitters.SubEmittersCount; i++)
@@ -420,9 +435,44 @@ public sealed class ParticleSystem : Component
             birthEntryCount = 0;
             for (int i = 0; i < SubEmitters.SubEmittersCount; i++)
                 if (SubEmitters.GetSubEmitterType(i) == ParticleSystemSubEmitterType.Birth) birthEntries[birthEntryCount++] = i;
-            birthClocks = new EmissionClock[capacity * births];
+            subLayoutCapacity = -1;
+        }
+        if (subLayoutCapacity != particles.Length)
+        {
+            subLayoutCapacity = particles.Length;
+            birthClocks = birthEntryCount > 0 ? new EmissionClock[particles.Length * birthEntryCount] : [];
             for (int i = 0; i < count; i++) ResetBirthClocks(i);
         }
+    }
+
+    /// <summary>Whether one more particle fits, growing the pool (and what is sized by it) when it is full but under MaxParticles.</summary>
+    private bool HasRoom()
+    {
+        int max = Main.MaxParticles;
+        if (count >= max) return false;
+        if (count < particles.Length) return true;
+        GrowPool(Math.Min(max, Math.Max(InitialPool, particles.Length * 2)));
+        return true;
+    }
+
+    private void GrowPool(int size)
+    {
+        var pool = ArrayPool<Particle>.Shared;
+        var next = pool.Rent(size);
+        particles.AsSpan(0, count).CopyTo(next);
+        if (particles.Length > 0) pool.Return(particles);
+        particles = next;
+
+        if (trailBuffers is { } tb) tb.Grow(TrailSlotsFor(particles.Length));
+        else if (Trails.Enabled) trailBuffers = new TrailBuffers(TrailSlotsFor(particles.Length), Trails.MaxPoints);
+
+        if (birthEntryCount > 0)
+        {
+            var clocks = new EmissionClock[particles.Length * birthEntryCount];
+            Array.Copy(birthClocks, clocks, Math.Min(birthClocks.Length, count * birthEntryCount));
+            birthClocks = clocks;
+        }
+        subLayoutCapacity = particles.Length;
     }
 
     // Trails left by dead particles take slots too.
@@ -443,7 +493,7 @@ public sealed class ParticleSystem : Component
         var m = world ? Transform.LocalToWorldMatrix : Matrix.Identity;
         var rot = world ? Transform.Rotation : Quaternion.Identity;
         float t = NormalizedTime(clock.Time);
-        for (int k = 0; k < n && count < particles.Length; k++)
+        for (int k = 0; k < n && HasRoom(); k++)
         {
             SampleShape(out var pos, out var dir);
             if (world)
@@ -464,7 +514,7 @@ public sealed class ParticleSystem : Component
         bool local = Main.SimulationSpace == ParticleSystemSimulationSpace.Local;
         var toLocal = local ? Transform.WorldToLocalMatrix : Matrix.Identity;
         var invRot = Quaternion.Inverse(rot);
-        for (int k = 0; k < n && count < particles.Length; k++)
+        for (int k = 0; k < n && HasRoom(); k++)
         {
             SampleShape(out var pos, out var dir);
             pos = worldOrigin + Vector3.Transform(pos, rot);
@@ -507,7 +557,15 @@ public sealed class ParticleSystem : Component
         };
         if (Trails.Enabled && trailBuffers is { } trails)
         {
-            p.TrailSlot = trails.Take(Trails.Lifetime.Evaluate(t, random.Next01()), p.RandomSeed);
+            float trailLife = Trails.Lifetime.Evaluate(t, random.Next01());
+            p.TrailSlot = trails.Take(trailLife, p.RandomSeed);
+            // Trails left behind take slots too: more are added, up to two per particle allowed.
+            int most = TrailSlotsFor(Main.MaxParticles);
+            if (p.TrailSlot < 0 && trails.SlotCount < most)
+            {
+                trails.Grow(Math.Min(most, trails.SlotCount * 2));
+                p.TrailSlot = trails.Take(trailLife, p.RandomSeed);
+            }
             if (p.TrailSlot >= 0) trails.Push(p.TrailSlot, position, simTime);
         }
         if (birthEntryCount > 0) ResetBirthClocks(index);
