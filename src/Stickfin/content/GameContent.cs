@@ -29,6 +29,8 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
+        Gimmicks.GimmickGroups.Register(r);
+        Art.AreaArt.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

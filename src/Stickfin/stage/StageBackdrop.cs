@@ -37,6 +37,7 @@ public sealed class StageBackdrop : Component
     }
 
     private readonly List<Strip> strips = new();
+    private SpriteRenderer? sky;
     private readonly List<Cloud> clouds = new();
     private float elapsed;
 
@@ -51,13 +52,19 @@ public sealed class StageBackdrop : Component
         return backdrop;
     }
 
+    /// <summary>Gives the sky an area's colour (drawn once per colour).</summary>
+    public void SetSkyColor(Color color)
+    {
+        if (sky is not null) sky.Sprite = SkyArt.SkyFor(new SkiaSharp.SKColor(color.R, color.G, color.B));
+    }
+
     /// <summary>How many layers of tiles and clouds the backdrop holds (sky excluded).</summary>
     public int StripCount => strips.Count;
     public int CloudCount => clouds.Count;
 
     private void Make()
     {
-        var sky = Sprite("Sky", SkyArt.Sky, StageSortingOrder.Sky);
+        sky = Sprite("Sky", SkyArt.Sky, StageSortingOrder.Sky);
         sky.Color = Color.White;
 
         // Far clouds drift slowly and barely follow the camera; near ones are bigger and faster.
