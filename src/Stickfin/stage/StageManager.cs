@@ -101,7 +101,7 @@ public sealed class StageManager : Component
     }
 
     /// <summary>The groups for the stage; a table that cannot give them is logged and stage 1's groups are built instead.</summary>
-    private List<GimmickGroupData> ChooseGroups(int stage, List<StageData> stageRows, List<GimmickGroupData> groupRows)
+    internal static List<GimmickGroupData> ChooseGroups(int stage, List<StageData> stageRows, List<GimmickGroupData> groupRows)
     {
         string? problem = Problem(stage, stageRows, groupRows, out var groups);
         if (problem is null) return groups;
