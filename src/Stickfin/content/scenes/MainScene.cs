@@ -19,8 +19,11 @@ public static class MainScene
 {
     public const int UiLayer = 5;
 
-    /// <summary>Where the character is held before a round starts, over the first platform.</summary>
-    public static readonly Vector3 StartPosition = new(0f, 0.6f, 0f);
+    /// <summary>
+    /// Where the character is held before a round starts: over the first group's perch, whose slot begins
+    /// at x 2 and which stands two units in like every group's first platform.
+    /// </summary>
+    public static readonly Vector3 StartPosition = new(4f, 0.6f, 0f);
 
     /// <summary>Where the fish lands after the goal, from the goal line.</summary>
     public static readonly Vector3 ResultOffset = new(5.9f, -0.2f, 0f);
@@ -111,14 +114,15 @@ public static class MainScene
         gm.jumpDistanceMin = 0.35f;
         gm.jumpDistanceMax = 2.6f;
         gm.uiPower = 0.75f;
-        gm.continuableDistance = 2f;
+        // A revive is offered once the fish has left the start perch.
+        gm.continuableDistance = StartPosition.X + 2f;
     }
 
     /// <summary>The chalk board behind the start perch; the stage chooses its picture.</summary>
     private static void BuildGraffitiBoard(Transform parent, StageManager stage)
     {
         var board = new GameObject("GraffitiBoard", parent);
-        board.Transform.Position = new Vector3(-0.95f, -0.78f, 0);
+        board.Transform.Position = new Vector3(StartPosition.X - 0.95f, -0.78f, 0);
         var art = board.AddComponent<SpriteRenderer>();
         art.Sprite = GraffitiArt.Board;
         art.SortingOrder = StageSortingOrder.PlatformBehind - 1;
