@@ -155,6 +155,8 @@ public static class MainScene
     private static CameraPivot BuildCameraRig(out Camera camera)
     {
         var pivotObject = new GameObject("CameraPivot");
+        // The title frames the fish waiting over its perch.
+        pivotObject.Transform.Position = new Vector3(StartPosition.X, 0, 0);
         var pivot = pivotObject.AddComponent<CameraPivot>();
         pivot.diffX = 1.6f;
         pivot.centerSize = 0.8f;
