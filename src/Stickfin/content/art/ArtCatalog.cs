@@ -44,6 +44,13 @@ public static class ArtCatalog
         list.Add(BackdropArt.NearHills);
         list.Add(BackdropArt.SeaBack);
         list.Add(BackdropArt.SeaFront);
+        foreach (var area in AreaArt.Names)
+        {
+            list.Add(AreaArt.Band(area));
+            list.Add(AreaArt.Icon(area));
+        }
+        list.Add(GraffitiArt.Board);
+        for (int i = 0; i < GraffitiArt.Pictures; i++) list.Add(GraffitiArt.Picture(i));
         return list;
     }
 }
