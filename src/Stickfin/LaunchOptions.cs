@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Demo { get; init; }
     public int? Stage { get; init; }
+    public bool Stats { get; init; }
     public bool Help { get; init; }
     public string? Error { get; init; }
 
@@ -22,6 +23,7 @@ public sealed record LaunchOptions
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
           --stage N          play from stage N (for development; the progress record keeps it)
+          --stats            print start-up, frame CPU and memory figures (for the start benchmark)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
         """;
@@ -38,6 +40,7 @@ public sealed record LaunchOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames":
                     var n = Next();
                     if (n is null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -66,6 +69,7 @@ public sealed record LaunchOptions
         }
         if (o.Headless && o.Frames is null) return o with { Error = "--headless needs --frames N." };
         if (o.Headless && o.ScreenshotPath is not null) return o with { Error = "--screenshot needs a window; drop --headless." };
+        if (o.Headless && o.Stats) return o with { Error = "--stats measures a window; drop --headless." };
         return o;
     }
 }

@@ -29,7 +29,8 @@ public static class InitializeAppSettings
         Application.TargetFrameRate = 60;
     }
 
-    // Replaced by the exit confirmation dialog when the dialog queues arrive; until then the back key
-    // with nothing open leaves the game, as a desktop player expects of Escape.
+    // STAND-IN until F — Coins, the dialog queues and the round outcome: the exit confirmation dialog
+    // replaces this; until then the back key with nothing open leaves the game, as a desktop player
+    // expects of Escape.
     private static void ShowExitConfirmation() => Application.Quit();
 }

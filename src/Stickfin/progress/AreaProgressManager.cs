@@ -3,8 +3,10 @@ using Stickfin.Stage;
 
 namespace Stickfin.Progress;
 
-/// <summary>STAND-IN until G — Avatars: catalogue, collection, offer dialogs, area progress: on later visits the
-/// strip's place shows the stage label instead; the stage's area is kept for the strip to show.</summary>
+/// <summary>
+/// STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress: on later visits the
+/// strip's place shows the stage label instead; the stage's area is kept for the strip to show.
+/// </summary>
 public sealed class AreaProgressManager : Component
 {
     public GameObject? panel;

@@ -5,8 +5,8 @@ using Stickfin.Presentation;
 namespace Stickfin.Progress;
 
 /// <summary>
-/// STAND-IN until the economy issue: the scene's coin balance shown in a text, with the pickup's
-/// entry point. The real wallet flies coin images to the icon and counts up; this one adds at once.
+/// STAND-IN until F — Coins, the dialog queues and the round outcome: the scene's coin balance
+/// shown in a text, with the pickup's entry point. The real wallet flies coin images to the icon and counts up; this one adds at once.
 /// </summary>
 public sealed class CoinManager : SingletonComponent<CoinManager>
 {

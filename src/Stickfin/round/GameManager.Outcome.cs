@@ -7,10 +7,10 @@ using Stickfin.Storage;
 
 namespace Stickfin.Round;
 
-// STAND-IN until the round outcome issue: the result panel, the next-stage and home transitions, the
-// stage skip and the home-screen buttons in their least working form, so a stage can be played from
-// start to finish. Avatar gifts, the brazier, the badges, the reward formulas and the side scenes
-// arrive with their issues.
+// STAND-IN until F — Coins, the dialog queues and the round outcome: the result panel, the next-stage
+// and home transitions, the stage skip and the home-screen buttons in their least working form, so a
+// stage can be played from start to finish. Avatar gifts, the brazier, the badges, the reward formulas
+// and the side scenes arrive with their issues.
 public sealed partial class GameManager
 {
     private bool resultShown;
@@ -71,8 +71,10 @@ public sealed partial class GameManager
         }, "Skip", false);
     }
 
+    // STAND-IN until F — Coins, the dialog queues and the round outcome: the avatar check and its gifts.
     public void CheckGetAvatar() { }
 
+    // STAND-IN until F — Coins, the dialog queues and the round outcome: the brazier under its pivot.
     public void ChangeBrazier(AvatarData avatarData) { }
 
     public void UpdateBadge()
@@ -80,9 +82,11 @@ public sealed partial class GameManager
         newAvatarBadgeObject?.SetActive(GameDataManager.GameData.ExistsNewAvatar());
     }
 
-    /// <summary>The gacha scene arrives with its issue; until then the button only gives its click sound.</summary>
+    /// <summary>STAND-IN until H — Side scenes: gacha, treasure house, dragon gate: only the click sound.</summary>
     public void OnTransitionGacha() => SoundManager.Instance?.PlaySE("Sounds/SE/se_button", 0, 1, 1);
 
-    /// <summary>The settings dialog arrives with its issue; until then the button only gives its click sound.</summary>
+    /// <summary>
+    /// STAND-IN until I — Sound, settings and language, save failure and support mail: only the click sound.
+    /// </summary>
     public void OpenSettingsDialog() => SoundManager.Instance?.PlaySE("Sounds/SE/se_button", 0, 1, 1);
 }

@@ -80,7 +80,7 @@ public static class RoundHud
         BuildResultPanel(gm, root);
     }
 
-    // Stand-in until the round outcome issue: a plain panel that takes the stage clear and moves on.
+    // STAND-IN until F — Coins, the dialog queues and the round outcome: a plain panel that takes the stage clear and moves on.
     private static void BuildResultPanel(GameManager gm, Transform root)
     {
         var panelObject = new GameObject("ResultRewardPanel", root) { Layer = MainScene.UiLayer };
