@@ -11,7 +11,7 @@ namespace Stickfin.StageCheck;
 /// Plays generated stages headless, with the real physics and the pointer input a player gives, and says
 /// which it could not clear.
 ///   Stickfin.StageCheck --from A --to B [--stages a,b,c] [--jobs N] [--verbose]
-///   Stickfin.StageCheck --stage N [--replay]
+///   Stickfin.StageCheck --stage N [--replay [--frames N] [--screenshot file.png]]
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
 /// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window.
 /// The game's stores are process-wide, so stages run in parallel in child processes, one stage at a time each.
@@ -25,7 +25,8 @@ public static class Program
         var stages = new List<int>();
         int jobs = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
         bool replay = false, verbose = false, worker = false;
-        int? from = null, to = null;
+        int? from = null, to = null, frames = null;
+        string? screenshot = null;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -39,6 +40,8 @@ public static class Program
                     case "--stages": stages.AddRange(Next().Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Positive)); break;
                     case "--jobs": jobs = Positive(Next()); break;
                     case "--replay": replay = true; break;
+                    case "--frames": frames = Positive(Next()); break;
+                    case "--screenshot": screenshot = Next(); break;
                     case "--verbose": verbose = true; break;
                     case WorkerFlag: worker = true; break;
                     default: throw new ArgumentException($"Unknown option '{args[i]}'.");
@@ -56,13 +59,13 @@ public static class Program
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay]");
+            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay [--frames N] [--screenshot file.png]]");
             return 2;
         }
 
         Log.ConsoleLevel = LogLevel.Error;
         if (worker) return Work(stages);
-        if (replay) return Replay(stages[0]);
+        if (replay) return Replay(stages[0], frames, screenshot);
 
         var clock = Stopwatch.StartNew();
         var results = jobs <= 1 || stages.Count == 1 ? stages.Select(StageSolver.Solve).ToList() : RunWorkers(stages, jobs);
@@ -143,7 +146,7 @@ public static class Program
         return psi;
     }
 
-    private static int Replay(int stage)
+    private static int Replay(int stage, int? frames, string? screenshot)
     {
         var result = StageSolver.Solve(stage);
         Console.WriteLine(result.Cleared
@@ -154,12 +157,14 @@ public static class Program
         LocalCacheManager.Clear();
         GameDataManager.Unload();
         using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend());
-        using var window = new WindowRunner(host, new WindowRunnerOptions());
+        using var window = new WindowRunner(host, new WindowRunnerOptions { StopAfterFrames = frames ?? 0, ScreenshotPath = screenshot });
         StickfinApp.Boot(host, nameof(GameScenes.Main));
         GameDataManager.GameData.stage = stage;
         var pilot = StageRun.AddPilot(host);
         foreach (var f in result.Flings) pilot.Enqueue(f);
         window.Run();
+        bool goal = host.FindFirst<Round.GameManager>()?.pippet?.isGoaled == true;
+        Console.WriteLine(goal ? "the replay reached the goal" : $"the replay stopped after {pilot.Released} flings without reaching the goal");
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         return result.Cleared ? 0 : 1;
     }

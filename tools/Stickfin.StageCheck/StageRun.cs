@@ -13,6 +13,9 @@ public sealed class StageRun : IDisposable
     public enum Outcome { Landed, Died, Goal, TimedOut }
 
     private const int FlightFrames = 900;
+
+    /// <summary>The frame length a window's fixed time step gives (a whole number of ticks), so a replay in a window steps alike.</summary>
+    public static readonly float FrameSeconds = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
     private readonly string dataDir;
 
     public StageRun(int stage)
@@ -59,7 +62,7 @@ public sealed class StageRun : IDisposable
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            Host.Step();
+            Host.Step(FrameSeconds);
             var gm = Host.FindFirst<GameManager>();
             if (gm?.pippet is { } p)
             {
