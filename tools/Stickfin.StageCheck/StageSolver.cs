@@ -23,11 +23,13 @@ public static class StageSolver
     public const int MaxFlings = 80;
 
     private static readonly float[] Angles = [58f, 48f, 68f, 40f, 76f];
-    private static readonly float[] Strengths = [1f, 0.93f, 1.08f];
+    private static readonly float[] Strengths = [1f, 0.93f, 1.08f, 0.85f, 1.16f];
 
     public static StageResult Solve(int stage)
     {
         var plan = new List<(Vector2 Drag, string From)>();
+        string furthest = "the start perch";
+        float furthestX = float.MinValue;
         var tried = new Dictionary<string, int>();
         int attempts = 0, flings = 0;
         while (attempts < MaxAttempts)
@@ -46,6 +48,8 @@ public static class StageSolver
             {
                 if (plan.Count >= MaxFlings) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no goal within {MaxFlings} flings");
                 string from = PerchKey(run);
+                float x = run.Pippet.lastConnectedRigidbody?.Transform.Position.X ?? 0;
+                if (x > furthestX) { furthestX = x; furthest = from; }
                 var candidates = Candidates(run);
                 int index = tried.GetValueOrDefault(from);
                 if (index >= candidates.Count)
@@ -68,7 +72,7 @@ public static class StageSolver
                 plan.Add((drag, from));
             }
         }
-        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries");
+        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries; furthest perch {furthest}");
     }
 
     // The body the fish is stuck to, by where it stands (the same body has the same place on every play).
@@ -76,7 +80,8 @@ public static class StageSolver
     {
         var body = run.Pippet.lastConnectedRigidbody;
         var p = body?.Transform.Position ?? Vector3.Zero;
-        return string.Create(CultureInfo.InvariantCulture, $"{body?.GameObject.Name}@{p.X:0.0},{p.Y:0.0}");
+        string group = body?.Transform.Parent?.GameObject.Name ?? "";
+        return string.Create(CultureInfo.InvariantCulture, $"{group}/{body?.GameObject.Name}@{p.X:0.0},{p.Y:0.0}");
     }
 
     /// <summary>Drags towards the tops of the nearest bodies ahead (and past the goal when it is near), best guesses first.</summary>

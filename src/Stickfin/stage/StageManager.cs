@@ -242,6 +242,7 @@ public sealed class StageManager : Component
         var sky = background.GetColor();
         if (_camera is not null) _camera.BackgroundColor = sky;
         backdrop?.SetSkyColor(sky);
+        backdrop?.ShowNearHills(backgroundMeshRenderer is null);
         return background;
     }
 

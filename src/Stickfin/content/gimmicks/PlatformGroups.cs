@@ -30,7 +30,7 @@ public static class PlatformGroups
         Add(r, Pillars, 12f, [new(-4f, -1.9f, 0.9f, 2.6f, K), new(0f, -1.3f, 0.9f, 2.6f, K), new(4f, -1.7f, 0.9f, 2.6f, K)], keys: [1]);
         Add(r, Islands, 12f, [new(-4f, 0.7f, 2.2f, 0.9f, G), new(0f, -1.8f, 2.2f, 0.9f, G), new(4f, 0.1f, 2.2f, 0.9f, G)], keys: [0, 2]);
         Add(r, Pads, 10f, [new(-3f, -0.4f, 1.0f, 0.55f, K), new(0f, 0.5f, 1.0f, 0.55f, K), new(3f, -0.3f, 1.0f, 0.55f, K)], keys: [1]);
-        Add(r, Drop, 10f, [new(-3f, 1.0f, 1.8f, 0.8f, C), new(3f, -2.1f, 2.6f, 0.9f, G)], keys: [0]);
+        Add(r, Drop, 10f, [new(-2.6f, 0.8f, 1.8f, 0.8f, C), new(2.6f, -1.9f, 2.6f, 0.9f, G)], keys: [0]);
         Add(r, Climb, 10f, [new(-3f, -2.0f, 2.4f, 0.9f, G), new(3f, 0.8f, 1.8f, 0.8f, C)], keys: [1]);
         Add(r, Runway, 16f, [new(-6f, -1.0f, 2.0f, 0.8f, G), new(-2f, -0.3f, 1.5f, 0.8f, C), new(2f, -1.2f, 2.0f, 0.8f, G), new(6f, -0.4f, 1.6f, 0.8f, C)], keys: [1, 2]);
         Add(r, Zigzag, 14f, [new(-5f, -1.5f, 1.6f, 0.8f, K), new(-1.7f, 0.3f, 1.4f, 0.8f, K), new(1.7f, -1.3f, 1.4f, 0.8f, K), new(5f, 0.4f, 1.6f, 0.8f, K)], keys: [1, 3]);
