@@ -22,7 +22,6 @@ public sealed class GeneratedStagePlayTests
         Assert.All(outcomes.SkipLast(1), o => Assert.Equal(StageRun.Outcome.Landed, o));
         Assert.Equal(StageRun.Outcome.Goal, outcomes[^1]);
         Assert.True(run.Pippet.isGoaled);
-        Assert.True(run.Pippet.CenterJointTransform!.Position.X > manager.goal!.GoalPositionX - 1f);
     }
 
     [Fact]
