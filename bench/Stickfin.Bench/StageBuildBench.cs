@@ -17,8 +17,7 @@ public static class StageBuildBench
 
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
-        using var host = StickfinApp.CreateHost();
+        using var host = StickfinApp.CreateHost(dataPath: Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
         StickfinApp.Boot(host);
         host.Step();
 

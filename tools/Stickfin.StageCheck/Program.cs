@@ -3,7 +3,6 @@ using System.Globalization;
 using Stickfin.Engine;
 using Stickfin.Presentation;
 using Stickfin.Progress;
-using Stickfin.Storage;
 
 namespace Stickfin.StageCheck;
 
@@ -153,10 +152,7 @@ public static class Program
             ? $"stage {stage}: cleared in {result.Flings.Count} flings; replaying: {result.FormatFlings()}"
             : $"stage {stage}: not cleared ({result.Note}); replaying the {result.Flings.Count} flings that worked");
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        Application.SetDataPath(dataDir);
-        LocalCacheManager.Clear();
-        GameDataManager.Unload();
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend());
+        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), dataPath: dataDir);
         using var window = new WindowRunner(host, new WindowRunnerOptions { StopAfterFrames = frames ?? 0, ScreenshotPath = screenshot });
         StickfinApp.Boot(host, nameof(GameScenes.Main));
         GameDataManager.GameData.stage = stage;

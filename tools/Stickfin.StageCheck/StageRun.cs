@@ -3,7 +3,6 @@ using Stickfin.Player;
 using Stickfin.Presentation;
 using Stickfin.Progress;
 using Stickfin.Round;
-using Stickfin.Storage;
 
 namespace Stickfin.StageCheck;
 
@@ -21,10 +20,7 @@ public sealed class StageRun : IDisposable
     public StageRun(int stage)
     {
         dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        Application.SetDataPath(dataDir);
-        LocalCacheManager.Clear();
-        GameDataManager.Unload();
-        Host = StickfinApp.CreateHost(input: new SimulatedInput(), rethrowErrors: true);
+        Host = StickfinApp.CreateHost(input: new SimulatedInput(), rethrowErrors: true, dataPath: dataDir);
         StickfinApp.Boot(Host, nameof(GameScenes.Main));
         GameDataManager.GameData.stage = stage;
         Pilot = AddPilot(Host);

@@ -15,7 +15,7 @@ namespace Stickfin.Stage;
 /// </summary>
 public sealed class StageManager : Component
 {
-    public static int StageTextFormatId = 4001;
+    public const int StageTextFormatId = 4001;
 
     public List<Sprite> graffitiSpriteArray = new();
     public Template? keyPrefab;
@@ -33,6 +33,9 @@ public sealed class StageManager : Component
     public SpriteRenderer? graffitiSpriteRenderer;
     /// <summary>The layered backdrop, whose sky takes the area's colour (the camera's clear colour lies under it).</summary>
     public StageBackdrop? backdrop;
+
+    /// <summary>Groups to build instead of the tables' draw (smoke scenes and tests that try one group in a real round).</summary>
+    public List<GimmickGroupData>? fixedGroups;
 
     private readonly List<Transform> keyPivots = new();
 
@@ -69,7 +72,7 @@ public sealed class StageManager : Component
         var tables = Tables;
         var stageRows = tables.GetBaseDataList<StageData>(Const.StageDataSheet);
         var groupRows = tables.GetBaseDataList<GimmickGroupData>(Const.GimmickGroupDataSheet);
-        var groups = ChooseGroups(stage, stageRows, groupRows);
+        var groups = fixedGroups ?? ChooseGroups(stage, stageRows, groupRows);
         var background = CreateStage(groups);
         areaProgressManager?.Initialize(background);
     }

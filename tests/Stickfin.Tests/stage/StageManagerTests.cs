@@ -1,3 +1,5 @@
+extern alias TableTool;
+
 using Stickfin.Content.Gimmicks;
 using Stickfin.Engine;
 using Stickfin.Presentation;
@@ -143,7 +145,9 @@ public sealed class StageManagerTests
     {
         using var game = new GameTestHost(boot: false);
         var registered = GimmickGroups.RegisteredNames(game.Host.Resources).ToHashSet();
-        Assert.Superset(new HashSet<string>(PlatformGroupNames.All), registered);
+        // The names the table tool compiles in are exactly the templates the game registers.
+        var named = TableTool::Stickfin.Tables.GroupTemplates.Known;
+        Assert.Equal(registered.Order(), named.Order());
         var tables = SpreadsheetDataManagerRows<GimmickGroupData>(game, Const.GimmickGroupDataSheet);
         Assert.All(tables, g => Assert.Contains(g.prefabName, registered));
     }

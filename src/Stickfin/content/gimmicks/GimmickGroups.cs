@@ -10,6 +10,7 @@ public static class GimmickGroups
     public static void Register(ResourceRegistry r)
     {
         PlatformGroups.Register(r);
+        HazardGroups.Register(r);
     }
 
     /// <summary>The names of the registered group templates, without the path prefix.</summary>
