@@ -11,6 +11,7 @@ public static class GimmickGroups
     {
         PlatformGroups.Register(r);
         HazardGroups.Register(r);
+        MechanicGroups.Register(r);
     }
 
     /// <summary>The names of the registered group templates, without the path prefix.</summary>

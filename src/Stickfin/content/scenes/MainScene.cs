@@ -23,7 +23,8 @@ public static class MainScene
     /// Where the character is held before a round starts: over the first group's perch, whose slot begins
     /// at x 2 and which stands two units in like every group's first platform.
     /// </summary>
-    public static readonly Vector3 StartPosition = new(4f, 0.6f, 0f);
+    public static readonly Vector3 StartPosition = new(StartPositionX, 0.6f, 0f);
+    public const float StartPositionX = 4f;
 
     /// <summary>Where the fish lands after the goal, from the goal line.</summary>
     public static readonly Vector3 ResultOffset = new(5.9f, -0.2f, 0f);
