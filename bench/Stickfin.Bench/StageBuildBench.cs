@@ -22,7 +22,7 @@ public static class StageBuildBench
         host.Step();
 
         var notes = new List<string>();
-        double worst = 0, worstP95 = 0;
+        double worst = 0, worstP95 = 0, bytes = 0;
         foreach (int stage in Stages)
         {
             GameDataManager.GameData.stage = stage;
@@ -36,10 +36,12 @@ public static class StageBuildBench
                     var manager = root.AddComponent<StageManager>();
                     manager.gimmicksParent = new GameObject("Gimmicks", root.Transform).Transform;
                     manager.goal = new GameObject("Goal", root.Transform).AddComponent<Goal>();
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     manager.Initialize();
                     double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    if (i >= 0) samples[i] = ms;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+                    if (i >= 0) { samples[i] = ms; bytes = Math.Max(bytes, allocated); }
                     groups = manager.BuiltGroups.Count;
                     GameObject.DestroyImmediate(root);
                 });
@@ -64,7 +66,8 @@ public static class StageBuildBench
         }
         Array.Sort(reloads);
         notes.Add($"main scene reload at stage 5000 with its first frame: median {reloads[reloads.Length / 2]:F2} ms, max {reloads[^1]:F2} ms (goal < 30 ms)");
-        return new BenchResult("stage-build", Stages.Length * 200, worst, worstP95, 0,
+        // The objects of a stage are new every build, so the figure is the largest build's allocation.
+        return new BenchResult("stage-build", Stages.Length * 200, worst, worstP95, bytes,
             "Build from the tables to the last group laid out (goal < 5 ms median): " + string.Join("; ", notes) + ".", Unit: "ms", Per: "build");
     }
 }
