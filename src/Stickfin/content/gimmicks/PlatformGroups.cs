@@ -22,7 +22,7 @@ public static class PlatformGroups
         // starting at 2); drawn later in a stage they are plain groups like the rest.
         Add(r, Start, 8f, [new(-2f, -1.2f, 2.8f, 0.9f, G), new(2f, -0.4f, 1.7f, 0.8f, G)], keys: []);
         Add(r, StartHop, 10f, [new(-3f, -1.2f, 2.8f, 0.9f, G), new(0.4f, 0.2f, 1.4f, 0.8f, C), new(3f, -0.9f, 1.6f, 0.8f, C)], keys: [1]);
-        Add(r, Flat, 8f, [new(-2f, -1.0f, 2.2f, 0.8f, G), new(2f, -0.8f, 2.2f, 0.8f, G)], keys: [1]);
+        Add(r, Flat, 8f, [new(-2f, -0.7f, 2.4f, 0.8f, G), new(2f, -0.5f, 2.4f, 0.8f, G)], keys: [1]);
         Add(r, StepsUp, 12f, [new(-4f, -1.7f, 1.9f, 0.8f, C), new(0f, -0.7f, 1.9f, 0.8f, C), new(4f, 0.3f, 1.9f, 0.8f, C)], keys: [1, 2]);
         Add(r, StepsDown, 12f, [new(-4f, 0.4f, 1.9f, 0.8f, K), new(0f, -0.6f, 1.9f, 0.8f, K), new(4f, -1.6f, 1.9f, 0.8f, K)], keys: [0, 1]);
         Add(r, Gap, 10f, [new(-3f, -0.9f, 1.8f, 0.8f, G), new(3f, -0.7f, 1.8f, 0.8f, G)], keys: [1]);
