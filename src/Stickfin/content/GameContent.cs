@@ -28,8 +28,13 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
 
+        Ui.CoinEffects.RegisterTemplates(r);
+
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
+        Scenes.StandInScenes.Register(host);
     }
 }

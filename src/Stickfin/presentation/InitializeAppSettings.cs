@@ -24,12 +24,8 @@ public static class InitializeAppSettings
         manager.Name = "PlumoraManager";
         GameObject.DontDestroyOnLoad(manager);
 
-        BackButtonManager.Instance?.SetGenericAction(ShowExitConfirmation);
+        BackButtonManager.Instance?.SetGenericAction(ApplicationExitConfirmDialogManager.ShowDialog);
 
         Application.TargetFrameRate = 60;
     }
-
-    // Replaced by the exit confirmation dialog when the dialog queues arrive; until then the back key
-    // with nothing open leaves the game, as a desktop player expects of Escape.
-    private static void ShowExitConfirmation() => Application.Quit();
 }

@@ -44,7 +44,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Animator? handAnimator;
     public GameObject? goalEffectUI;
     public Transform? goalEffectTransform;
-    public GameObject? avatarProgress;
+    public AvatarProgress? avatarProgress;
     public Transform? brazierPivot;
     public GameObject? avatarDialogBadge;
     public GameObject? resultRewardPanel;

@@ -12,4 +12,6 @@ public static class NativeUtils
     public static void PlayVibrationOnce() { }
 
     public static void PlayVibrationDoubleStrong() { }
+
+    public static void PlayVibrationOnceWeak() { }
 }
