@@ -39,9 +39,9 @@ public sealed partial class GameManager
         var data = GameDataManager.GameData;
         int stage = data.stage;
 
+        resultRewardPanel?.SetActive(true);
         ShowAvatarProgress(data);
 
-        resultRewardPanel?.SetActive(true);
         int coins = GameLogic.CalcResultCoin(stage);
         if (resultRewardText is not null) resultRewardText.Content = "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (resultAdRewardText is not null)

@@ -84,8 +84,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             LocalCacheManager.Save(UnFirstPlayTag, true);
         }
-
-        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
     }
 
     protected override void Start()
@@ -100,6 +98,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         else if (LocalCacheManager.Exists(RestartTag)) ChangeState(GameState.Jumping);
 
         gachaButton?.OnClick.AddListener(OnTransitionGacha);
+        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
         avatarDialogBadge?.SetActive(GameDataManager.GameData.GetFlag(Const.FlagCategory.AddBrazier) <= 0);
         CoinManager.Instance?.ChangeCoin(GameDataManager.GameData.coin);
         UpdateBadge();
