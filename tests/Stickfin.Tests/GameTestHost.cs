@@ -1,5 +1,6 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
+using Stickfin.Progress;
 using Stickfin.Storage;
 
 namespace Stickfin.Tests;
@@ -12,6 +13,9 @@ public sealed class GameTestHost : IDisposable
         DataDir = Directory.CreateTempSubdirectory("stickfin-test-").FullName;
         Application.SetDataPath(DataDir);
         LocalCacheManager.Clear();
+        // A fresh folder holds no saves: what an earlier host loaded must not carry over.
+        VennoxStorageManager.Reset();
+        GameDataManager.Unload();
         Input = new SimulatedInput();
         Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true);
         if (boot)
