@@ -10,6 +10,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public bool Demo { get; init; }
+    public bool Stats { get; init; }
     public bool Help { get; init; }
     public string? Error { get; init; }
 
@@ -20,6 +21,7 @@ public sealed record LaunchOptions
           --headless         no window, GPU or audio device (needs --frames)
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
+          --stats            print start-up, frame CPU and memory figures (for the start benchmark)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
         """;
@@ -36,6 +38,7 @@ public sealed record LaunchOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames":
                     var n = Next();
                     if (n is null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -58,6 +61,7 @@ public sealed record LaunchOptions
         }
         if (o.Headless && o.Frames is null) return o with { Error = "--headless needs --frames N." };
         if (o.Headless && o.ScreenshotPath is not null) return o with { Error = "--screenshot needs a window; drop --headless." };
+        if (o.Headless && o.Stats) return o with { Error = "--stats measures a window; drop --headless." };
         return o;
     }
 }

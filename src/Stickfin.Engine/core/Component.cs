@@ -102,6 +102,8 @@ internal enum ComponentFlags
     EffectivelyEnabled = 4,
     Destroyed = 8,
     StartPending = 16,
+    /// <summary>Queued to wake when the build it was added in is over.</summary>
+    WakePending = 32,
 }
 
 /// <summary>Which lifecycle hooks a component type overrides, found once per type.</summary>

@@ -10,7 +10,23 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? current;
 
+    // The order the engine's systems run in at each point of the frame, whatever order a scene first used
+    // them in. Contacts are delivered first, so what their callbacks move is in place before anything reads
+    // it; the UI lays out before particles step, so emitters on UI objects follow the laid-out positions;
+    // audio goes last, so a sound any of them started reaches the backend this frame. Systems not listed
+    // run after these, in the order they were added.
+    private static readonly Type[] systemOrder =
+    [
+        typeof(PhysicsWorld2D),
+        typeof(AnimationSystem),
+        typeof(UiSystem),
+        typeof(ParticleSimulation),
+        typeof(AudioSystem),
+    ];
+
     private readonly List<IEngineSystem> systems = new();
+    // Index of the system running in the current pass over the systems; -1 outside one.
+    private int runningSystem = -1;
     private readonly List<(Exception Error, string Context)> errors = new();
     private long sequence;
 
@@ -50,7 +66,29 @@ public sealed class GameHost : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void AddSystem(IEngineSystem system) => systems.Add(system);
+    /// <summary>
+    /// Adds a system at its place in the declared order. One added during a pass over the systems runs in
+    /// that pass if its place is after the running one, and from the next pass otherwise.
+    /// </summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        int rank = RankOf(system);
+        int at = systems.Count;
+        while (at > 0 && RankOf(systems[at - 1]) > rank) at--;
+        systems.Insert(at, system);
+        if (runningSystem >= 0 && at <= runningSystem) runningSystem++;
+    }
+
+    private static int RankOf(IEngineSystem system)
+    {
+        int i = Array.IndexOf(systemOrder, system.GetType());
+        return i >= 0 ? i : systemOrder.Length;
+    }
+
+    /// <summary>The systems in the order they run.</summary>
+    internal IReadOnlyList<IEngineSystem> Systems => systems;
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in systems) if (s is T t) return t;
@@ -96,7 +134,8 @@ public sealed class GameHost : IDisposable
             {
                 Lifecycle.RunFixedUpdate();
                 float dt = Clock.FixedDeltaTime;
-                for (int s = 0; s < systems.Count; s++) systems[s].FixedStep(dt);
+                for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].FixedStep(dt);
+                runningSystem = -1;
                 Clock.AdvanceFixed();
                 Routines.ResumeFixed();
             }
@@ -107,9 +146,11 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.ResumeFrame();
-        for (int s = 0; s < systems.Count; s++) systems[s].AfterUpdate();
+        for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].AfterUpdate();
+        runningSystem = -1;
         Lifecycle.RunLateUpdate();
-        for (int s = 0; s < systems.Count; s++) systems[s].AfterLateUpdate();
+        for (runningSystem = 0; runningSystem < systems.Count; runningSystem++) systems[runningSystem].AfterLateUpdate();
+        runningSystem = -1;
         Lifecycle.FlushDestroys();
         SceneManager.ProcessPending();
         ThrowPendingErrors();

@@ -2,7 +2,7 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// An engine subsystem stepped by the host at fixed points of the frame (physics, animation, audio).
-/// Systems run in the order they were added.
+/// Systems run in the order the host declares for them (see <see cref="GameHost.AddSystem"/>).
 /// </summary>
 public interface IEngineSystem
 {

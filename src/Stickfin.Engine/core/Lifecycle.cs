@@ -26,13 +26,11 @@ internal sealed class Lifecycle(GameHost host)
         for (int i = 0; i < pendingWake.Count; i++)
         {
             var c = pendingWake[i];
-            c.flags &= ~ComponentFlags.StartPending & ~WakePending;
+            c.flags &= ~ComponentFlags.StartPending & ~ComponentFlags.WakePending;
             if (!c.IsDestroyed && c.owner!.ActiveInHierarchy) Wake(c);
         }
         pendingWake.Clear();
     }
-
-    private const ComponentFlags WakePending = (ComponentFlags)32;
 
     public void OnComponentAdded(Component c)
     {
@@ -42,8 +40,8 @@ internal sealed class Lifecycle(GameHost host)
 
     private void QueueWake(Component c)
     {
-        if ((c.flags & WakePending) != 0) return;
-        c.flags |= WakePending;
+        if ((c.flags & ComponentFlags.WakePending) != 0) return;
+        c.flags |= ComponentFlags.WakePending;
         pendingWake.Add(c);
     }
 

@@ -11,6 +11,23 @@ namespace Stickfin.Player;
 /// </summary>
 public sealed class Avatar : Component
 {
+    /// <summary>The animator triggers the rig sets; its animations must answer to these names.</summary>
+    public static class Triggers
+    {
+        /// <summary>Eyes, pectoral and caudal fin: a stick (the caudal fin also swishes on a jump).</summary>
+        public const string Connect = "Connect";
+        /// <summary>Eyes and pectoral fin: the character flew off.</summary>
+        public const string Jump = "Jump";
+        /// <summary>Eyes and pectoral fin: the goal was reached.</summary>
+        public const string Goal = "Goal";
+        /// <summary>Eyes: a fail animation started.</summary>
+        public const string Fail = "Fail";
+        /// <summary>Whole body: back to rest.</summary>
+        public const string None = "None";
+        /// <summary>Whole body: the bonus round's leap and its miss.</summary>
+        public const string DragonGateJump = "DragonGateJump", DragonGateFail = "DragonGateFail";
+    }
+
     public float eyeMoveMagnification = 0.02f;
     public float eyeMoveLimit = 0.1f;
     public FixedJoint2D? fixedJoint;
@@ -88,8 +105,8 @@ public sealed class Avatar : Component
             if (ps.GameObject.ActiveSelf) ps.Play(true);
             else ps.GameObject.SetActive(true);
         }
-        pectoralFinAnimator?.SetTrigger("Connect");
-        eyeAnimator?.SetTrigger("Connect");
+        pectoralFinAnimator?.SetTrigger(Triggers.Connect);
+        eyeAnimator?.SetTrigger(Triggers.Connect);
     }
 
     public void Disconnect()
@@ -114,22 +131,22 @@ public sealed class Avatar : Component
 
     public void Jump()
     {
-        eyeAnimator?.SetTrigger("Jump");
-        caudalFinAnimator?.SetTrigger("Connect");
-        pectoralFinAnimator?.SetTrigger("Jump");
+        eyeAnimator?.SetTrigger(Triggers.Jump);
+        caudalFinAnimator?.SetTrigger(Triggers.Connect);
+        pectoralFinAnimator?.SetTrigger(Triggers.Jump);
     }
 
     public void Goal()
     {
-        eyeAnimator?.SetTrigger("Goal");
-        pectoralFinAnimator?.SetTrigger("Goal");
+        eyeAnimator?.SetTrigger(Triggers.Goal);
+        pectoralFinAnimator?.SetTrigger(Triggers.Goal);
     }
 
     public void AnimationFail(string animationTriggerName, Action callback)
     {
         animator?.SetTrigger(animationTriggerName);
         animationFailCallback = callback ?? ActionExtensions.EmptyAction;
-        eyeAnimator?.SetTrigger("Fail");
+        eyeAnimator?.SetTrigger(Triggers.Fail);
     }
 
     /// <summary>Called by the end of a fail animation.</summary>
@@ -140,7 +157,7 @@ public sealed class Avatar : Component
 
     public void DisableAnimator() { if (animator is not null) animator.Enabled = false; }
     public void EnableAnimator() { if (animator is not null) animator.Enabled = true; }
-    public void AnimationNone() => animator?.SetTrigger("None");
-    public void DragonGateJump() => animator?.SetTrigger("DragonGateJump");
-    public void DragonGateFail() => animator?.SetTrigger("DragonGateFail");
+    public void AnimationNone() => animator?.SetTrigger(Triggers.None);
+    public void DragonGateJump() => animator?.SetTrigger(Triggers.DragonGateJump);
+    public void DragonGateFail() => animator?.SetTrigger(Triggers.DragonGateFail);
 }

@@ -303,7 +303,7 @@ public sealed class Pippet : Component
         if (isFirstConnect)
         {
             isFirstConnect = false;
-            cameraPivot?.Animator?.SetTrigger("Jumping");
+            cameraPivot?.Animator?.SetTrigger(CameraPivot.Triggers.Jumping);
             if (GameDataManager.GameData.stage == 1) tutorialObject?.SetActive(true);
         }
 
@@ -361,8 +361,8 @@ public sealed class Pippet : Component
         if (isContinuedFirstJump)
         {
             isContinuedFirstJump = false;
-            cameraPivot?.Animator?.SetTrigger("Jumping");
-            continueBirdAnimator?.SetTrigger("Fly");
+            cameraPivot?.Animator?.SetTrigger(CameraPivot.Triggers.Jumping);
+            continueBirdAnimator?.SetTrigger(ContinueBird.FlyTrigger);
         }
     }
 
@@ -483,7 +483,7 @@ public sealed class Pippet : Component
                 joint.Velocity = Vector2.Zero;
                 joint.AngularVelocity = 0;
             }
-        cameraPivot?.Animator?.SetTrigger("Goal");
+        cameraPivot?.Animator?.SetTrigger(CameraPivot.Triggers.Goal);
 
         var c = CenterJoint;
         if (c is null) return;

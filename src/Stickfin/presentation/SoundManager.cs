@@ -3,8 +3,8 @@ using Stickfin.Engine;
 namespace Stickfin.Presentation;
 
 /// <summary>
-/// STAND-IN until the sound issue: plays a sound effect by resource path through one source. The real
-/// manager adds the sound setting, per-sound voice limits, music and mixer routing.
+/// STAND-IN until I — Sound, settings and language, save failure and support mail: plays a sound effect by
+/// resource path through one source. The real manager adds the sound setting, per-sound voice limits, music and mixer routing.
 /// </summary>
 public sealed class SoundManager : SingletonComponent<SoundManager>
 {

@@ -6,8 +6,8 @@ using Stickfin.Storage;
 namespace Stickfin.Progress;
 
 /// <summary>
-/// The continue offer after a death, as a stand-in overlay until the offer dialogs arrive (replaced by
-/// the offer dialogs issue): "Continue?" with a video button, a gauge that empties over
+/// STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress: the continue offer after a
+/// death as an overlay of our own: "Continue?" with a video button, a gauge that empties over
 /// <see cref="Const.ContinuableTime"/> seconds of real time, and a "No thanks" button from half-time on.
 /// It ends in exactly one of the two actions: yes, or no (the button, Escape or the time running out).
 /// A request made while one is open waits for it to close.

@@ -25,8 +25,9 @@ public static class GameDataManager
     private static GameData? dataCache;
 
     /// <summary>
-    /// Called when neither copy could be written, with the main and the backup error. The save-failure
-    /// dialog replaces this stand-in (SaveFailedDialogManager.ShowDialog); until then the failure is logged.
+    /// Called when neither copy could be written, with the main and the backup error.
+    /// STAND-IN until I — Sound, settings and language, save failure and support mail: the save-failure dialog
+    /// (SaveFailedDialogManager.ShowDialog) replaces this; until then the failure is logged.
     /// </summary>
     public static Action<Exception, Exception> ShowSaveFailedDialog { get; set; } = LogSaveFailure;
 

@@ -6,6 +6,17 @@ namespace Stickfin.Round;
 /// <summary>The camera rig: follows the character sideways with a dead zone, and widens the view on narrow screens.</summary>
 public sealed class CameraPivot : Component
 {
+    /// <summary>The triggers the round sets on the rig's animator; its moves must answer to these names.</summary>
+    public static class Triggers
+    {
+        /// <summary>From the title framing to the play framing, at the first jump.</summary>
+        public const string Jumping = "Jumping";
+        /// <summary>The wide lift at the goal, which ends by opening the result.</summary>
+        public const string Goal = "Goal";
+        /// <summary>The jolt on death.</summary>
+        public const string Dead = "Dead";
+    }
+
     public float size = 6.67f;
     public float diffX;
     public float centerSize = 1f;

@@ -42,6 +42,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Pippet? pippet;
     public Transform? arrow;
     public Animator? handAnimator;
+    /// <summary>Set on the tap hand's animator when play starts; the hand answers by fading out.</summary>
+    public const string HandReleaseTrigger = "Release";
     public GameObject? goalEffectUI;
     public Transform? goalEffectTransform;
     public AvatarProgress? avatarProgress;
@@ -59,6 +61,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Action updateAction = ActionExtensions.EmptyAction;
     public bool isTapping;
     public Vector2 tapPositionScreen;
+    /// <summary>True until the process's first avatar check on the title.</summary>
     public static bool firstCheck = true;
 
     private Action? waitingUpdate, jumpingUpdate, goalUpdate;
@@ -88,7 +91,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     protected override void Start()
     {
-        AnalyticsService.DesignEvent(32, "Behavior", "impression", "main", false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Behavior", "impression", "main", false, "");
         pippet?.ChangeAvatar(true);
         var brazier = AvatarData.Find(GameDataManager.GameData.brazierId);
         if (brazier is not null) ChangeBrazier(brazier);
@@ -138,18 +141,18 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 EnterRound();
                 if (LocalCacheManager.Load(RestartTag, false))
                 {
-                    AnalyticsService.DesignEvent(32, "Ad", "click", "Retry", false, "");
+                    AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "click", "Retry", false, "");
                     AdService.ShowInterstitial(_ => { }, "QandelIV2");
                     skipButton?.GameObject.SetActive(true);
-                    AnalyticsService.DesignEvent(32, "Ad", "impression", "Skip", false, "");
+                    AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "impression", "Skip", false, "");
                 }
-                handAnimator?.SetTrigger("Release");
+                handAnimator?.SetTrigger(HandReleaseTrigger);
                 pippet?.Begin(Dead, Goal);
                 updateAction = jumpingUpdate ?? JumpingUpdate;
                 break;
             case GameState.Continue:
                 EnterRound();
-                handAnimator?.SetTrigger("Release");
+                handAnimator?.SetTrigger(HandReleaseTrigger);
                 var position = LocalCacheManager.Load(ContinueTag, Vector3.Zero);
                 LocalCacheManager.Remove(ContinueTag);
                 pippet?.Continue(position, Dead, Goal);
@@ -163,7 +166,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     private void EnterRound()
     {
-        AnalyticsService.DesignEvent(32, "Stage", "enter", GameDataManager.GameData.stage.ToString(), false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "enter", GameDataManager.GameData.stage.ToString(), false, "");
         foreach (var go in titleObjectArray) go.SetActive(false);
         foreach (var go in jumpingObjectArray) go.SetActive(true);
     }
@@ -196,7 +199,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         if (CheckTap() && !DialogManager.isShowing)
         {
-            AnalyticsService.DesignEvent(32, "Basic", "click", "start", false, "");
+            AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Basic", "click", "start", false, "");
             ChangeState(GameState.Jumping);
         }
     }
@@ -314,22 +317,22 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public void Goal()
     {
         string stage = GameDataManager.GameData.stage.ToString();
-        AnalyticsService.DesignEvent(32, "Stage", "success", stage, false, "");
-        AnalyticsService.DesignEvent(32, "Stage", "finish", stage, false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "success", stage, false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "finish", stage, false, "");
         ChangeState(GameState.Goal);
     }
 
     public void Dead()
     {
         string stage = GameDataManager.GameData.stage.ToString();
-        AnalyticsService.DesignEvent(32, "Stage", "fail", stage, false, "");
-        AnalyticsService.DesignEvent(32, "Stage", "finish", stage, false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "fail", stage, false, "");
+        AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "finish", stage, false, "");
         updateAction = ActionExtensions.EmptyAction;
         isTapping = false;
         arrow?.GameObject.SetActive(false);
         LocalCacheManager.Save(RestartTag, true);
         TimeManager.Instance?.Reset();
-        cameraPivot?.Animator?.SetTrigger("Dead");
+        cameraPivot?.Animator?.SetTrigger(CameraPivot.Triggers.Dead);
 
         this.CallWaitForSeconds(1f, () =>
         {
@@ -337,7 +340,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             if (last.X >= continuableDistance)
             {
                 Time.TimeScale = 0;
-                AnalyticsService.DesignEvent(32, "Ad", "impression", "revive", false, "");
+                AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "impression", "revive", false, "");
                 ContinueDialogManager.ShowDialog(() =>
                 {
                     AdManager.Instance?.ShowRewardVideo(success =>

@@ -5,8 +5,9 @@ namespace Stickfin.Services;
 
 /// <summary>
 /// The words of the ad service's messages and of the stand-in overlays, in the four display languages.
-/// Replaced by the language manager's term lookup once it exists; until then the language is the one
-/// stored in the settings file, English when none (or an unknown one) is stored.
+/// STAND-IN until I — Sound, settings and language, save failure and support mail: the language manager's
+/// term lookup replaces this; until then the language is the one stored in the settings file, English
+/// when none (or an unknown one) is stored.
 /// </summary>
 public static class AdTerms
 {

@@ -8,7 +8,7 @@ public static class NativeUtils
     /// <summary>The desktop has no native alert box to raise from here, so the alert goes to the log.</summary>
     public static void ShowAlert(string title, string message) => Log.Warning($"Alert: {title} - {message}");
 
-    // STAND-IN until the device utilities issue: vibration becomes gamepad rumble there.
+    // STAND-IN until J — Device services on the desktop: vibration becomes gamepad rumble there.
     public static void PlayVibrationOnce() { }
 
     public static void PlayVibrationDoubleStrong() { }

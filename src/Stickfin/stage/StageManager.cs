@@ -5,8 +5,8 @@ using Stickfin.Lib;
 namespace Stickfin.Stage;
 
 /// <summary>
-/// STAND-IN until the stage assembly issue: lays out the one hand-built stage the scene hands it instead
-/// of drawing gimmick groups from the tables. The progress gauge and the result position already work as
+/// STAND-IN until E — Generated stages: lays out the one hand-built stage the scene hands it
+/// instead of drawing gimmick groups from the tables. The progress gauge and the result position already work as
 /// they will.
 /// </summary>
 public sealed class StageManager : Component

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Engine;
+using Stickfin.Player;
 
 namespace Stickfin.Content.Avatars;
 
@@ -12,10 +13,15 @@ namespace Stickfin.Content.Avatars;
 /// </summary>
 public static class FishRigAnimations
 {
-    public const string Title = "Title", None = "None", Burn = "Burn", Splash = "Splash",
-        DragonGateJump = "DragonGateJump", DragonGateFail = "DragonGateFail";
-    public const string Idle = "Idle", Connect = "Connect", Jump = "Jump", Goal = "Goal", Fail = "Fail";
-    public const string EndAnimationFailEvent = "OnEndAnimationFail";
+    // The rig's own triggers name the states they lead to.
+    public const string None = Avatar.Triggers.None, DragonGateJump = Avatar.Triggers.DragonGateJump,
+        DragonGateFail = Avatar.Triggers.DragonGateFail;
+    public const string Connect = Avatar.Triggers.Connect, Jump = Avatar.Triggers.Jump,
+        Goal = Avatar.Triggers.Goal, Fail = Avatar.Triggers.Fail;
+    /// <summary>The fail animations a gimmick names (its trigger name, <c>AnimationFailGimmick.animationTriggerName</c>).</summary>
+    public const string Burn = "Burn", Splash = "Splash";
+    public const string Title = "Title", Idle = "Idle";
+    public const string EndAnimationFailEvent = nameof(Avatar.OnEndAnimationFail);
 
     /// <summary>Seconds of a fail animation, after which it reports its end.</summary>
     public const float FailLength = 1.6f;

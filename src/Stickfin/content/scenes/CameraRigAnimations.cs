@@ -21,9 +21,9 @@ public static class CameraRigAnimations
     private static AnimatorController Create()
     {
         var c = new AnimatorController("CameraRig");
-        c.AddTrigger("Jumping");
-        c.AddTrigger("Goal");
-        c.AddTrigger("Dead");
+        c.AddTrigger(CameraPivot.Triggers.Jumping);
+        c.AddTrigger(CameraPivot.Triggers.Goal);
+        c.AddTrigger(CameraPivot.Triggers.Dead);
         var layer = c.AddLayer();
 
         var title = layer.AddState("Title", Hold("Title", TitleSize, TitleArmY));
@@ -32,9 +32,9 @@ public static class CameraRigAnimations
         var dead = layer.AddState("Dead", Shake());
         layer.DefaultState = title;
 
-        Trigger(layer, play, "Jumping");
-        Trigger(layer, goal, "Goal");
-        Trigger(layer, dead, "Dead");
+        Trigger(layer, play, CameraPivot.Triggers.Jumping);
+        Trigger(layer, goal, CameraPivot.Triggers.Goal);
+        Trigger(layer, dead, CameraPivot.Triggers.Dead);
         return c;
     }
 

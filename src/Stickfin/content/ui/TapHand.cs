@@ -1,4 +1,5 @@
 using Stickfin.Engine;
+using Stickfin.Round;
 
 namespace Stickfin.Content.Ui;
 
@@ -10,7 +11,7 @@ public sealed class TapHand : Component
 {
     public const string TapState = "Tap";
     public const string ReleaseState = "Release";
-    public const string ReleaseTrigger = "Release";
+    public const string ReleaseTrigger = GameManager.HandReleaseTrigger;
 
     private Animator? animator;
     private bool released;

@@ -1,0 +1,63 @@
+using Stickfin.Engine;
+
+namespace Stickfin.Lib;
+
+/// <summary>
+/// A text showing a number that can count to a new one over a duration, in smoothed game time.
+/// Subclasses say how to step between two numbers (<see cref="Lerp"/>) and how to write one
+/// (<see cref="Format"/>). A count ends exactly on its target, since a lerp at 1 need not give it back.
+/// Routines do not run while the text is hidden, so a count asked for then does not run:
+/// <see cref="CountWhileHidden"/> says what happens instead.
+/// </summary>
+public abstract class CountUpText<T> : Text where T : struct
+{
+    /// <summary>The number shown; part-way between the two ends while a count runs.</summary>
+    public T value;
+    private RoutineHandle countUp;
+
+    /// <summary>The number a fraction <paramref name="t"/> (from 0 up to but not including 1) of the way.</summary>
+    protected abstract T Lerp(T from, T to, float t);
+
+    /// <summary>The text for a number, written into the caller's composite format.</summary>
+    protected abstract string Format(string format, T number);
+
+    /// <summary>Shows a number at once, ending any count.</summary>
+    public void ChangeValue(string format, T value)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        this.SafeStopRoutine(countUp);
+        this.value = value;
+        Show(format, value);
+    }
+
+    /// <summary>Counts from the value shown now, which may be part-way through an earlier count.</summary>
+    public void CountUpAnimation(string format, T toValue, float duration) => CountUp(format, value, toValue, duration);
+
+    /// <summary>Counts from <paramref name="from"/> to <paramref name="to"/>, replacing any count running.</summary>
+    protected void CountUp(string format, T from, T to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        this.SafeStopRoutine(countUp);
+        if (!IsActiveAndEnabled)
+        {
+            CountWhileHidden(format, to);
+            return;
+        }
+        countUp = this.CallLerpSmooth(duration, t =>
+        {
+            value = t >= 1 ? to : Lerp(from, to, t);
+            Show(format, value);
+        });
+    }
+
+    /// <summary>
+    /// A count asked for while hidden: it lands on the target at once, so the next count starts from it.
+    /// </summary>
+    protected virtual void CountWhileHidden(string format, T to)
+    {
+        value = to;
+        Show(format, to);
+    }
+
+    protected void Show(string format, T number) => Content = Format(format, number);
+}
