@@ -170,6 +170,43 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(coinsAtResult + GameLogic.CalcResultCoin(cleared + 1), Balance);
     }
 
+    private Vector2 NextTarget()
+    {
+        float x = d.Pippet.CenterJointTransform!.Position.X;
+        foreach (var (center, size) in FirstStage.Platforms)
+            if (center.X > x + 1.2f) return center + new Vector2(0, size.Y * 0.5f + 0.3f);
+        return new Vector2(FirstStage.GoalX + 2f, 0);
+    }
+
+    [Fact]
+    public void Stage_ten_played_to_its_clear_is_followed_by_the_dragon_gate_without_an_interstitial()
+    {
+        d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        Data.stage = 10;
+        d.StartRound();
+        d.WaitUntilStuck();
+        for (int k = 0; k < 24 && !d.Pippet.isGoaled; k++)
+        {
+            Assert.False(d.Pippet.isDeaded, "the fish fell off the stage");
+            d.StepUntil(() => d.Pippet.IsConnecting, 60);
+            d.Host.StepFrames(20);
+            d.Fling(d.AimAt(NextTarget()));
+            d.WaitForLanding();
+        }
+        Assert.True(d.Pippet.isGoaled);
+        Assert.Equal(11, Data.stage);
+        d.StepUntil(() => d.Manager.resultRewardPanel!.ActiveSelf, 400);
+        d.Game.StepSeconds(0.6f);
+        int hooks = AdManager.Instance!.InterstitialRequests;
+        // "InterStartStage" is 3 by default: the plain reward waits for an interstitial (paced away here).
+        Click(d.Manager.resultRewardNoButton!);
+        Assert.True(d.Manager.IsRewarded);
+        d.StepUntil(() => ActiveScene != nameof(GameScenes.Main), 400);
+        Assert.Equal(nameof(GameScenes.DragonGate), ActiveScene);
+        Assert.Equal(hooks, AdManager.Instance!.InterstitialRequests);
+        Assert.Equal(11, Stored().stage);
+    }
+
     [Theory]
     [InlineData(11, nameof(GameScenes.DragonGate))]
     [InlineData(21, nameof(GameScenes.DragonGate))]
