@@ -491,6 +491,8 @@ public sealed class RoundOutcomeTests : IDisposable
     {
         d.StepUntil(() => d.Manager.state == GameState.Waiting);
         var gm = d.Manager;
+        // A new record starts past the collection's announcement: no badge on its button.
+        Assert.False(gm.avatarDialogBadge!.ActiveSelf);
         Click(gm.settingsButton!);
         d.StepUntil(() => d.Game.Find<SettingsDialogManager>() is not null, 10);
         Assert.DoesNotContain(gm.titleObjectArray, t => t.ActiveSelf);

@@ -23,14 +23,14 @@ public static class DialogScenes
     /// <summary>"Quit the game?" with the quit button and the cancel button.</summary>
     public static ApplicationExitConfirmDialogManager BuildExitConfirm()
     {
-        var frame = DialogKit.Build<ApplicationExitConfirmDialogManager>("ApplicationExitConfirmDialog", new Vector2(620, 560), DialogKit.MainSortingOrder, out var dialog);
+        var frame = DialogKit.Build<ApplicationExitConfirmDialogManager>("ApplicationExitConfirmDialog", new Vector2(620, 480), DialogKit.MainSortingOrder, out var dialog);
         var panel = frame.Panel.Transform;
         var fish = DialogKitPicture(panel, FishArt.Whole(), new Vector2(0.5f, 1f), new Vector2(0, 0), 120);
         fish.AddComponent<UiBob>().amplitude = 6;
         DialogKit.Title(panel, UiWords.Get(UiWords.ExitTitleId), -150);
         DialogKit.Label(panel, "Body", UiWords.Get(UiWords.ExitBodyId), 34, new Color(90, 80, 100), new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(540, 70));
-        DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 110), new Vector2(250, 120), dialog.OnExit, 44);
-        DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 110), new Vector2(250, 120), dialog.OnHide, 44);
+        DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 95), new Vector2(250, 120), dialog.OnExit, 44);
+        DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 95), new Vector2(250, 120), dialog.OnHide, 44);
         return dialog;
     }
 
