@@ -448,6 +448,26 @@ public sealed class RoundOutcomeTests : IDisposable
     }
 
     [Fact]
+    public void With_the_online_switch_on_a_later_check_offers_the_stage_avatar_free_and_skips_the_daily_gift()
+    {
+        d.Game.WriteSettings("{\"onlineParams\": {\"FinishUnlockFashFree\": \"on\"}}");
+        d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        GameManager.firstCheck = false;
+        Data.stage = 7;
+        Data.dailyLoginCount = 1;
+        Data.lastPlayTime = GameData.ToCode(DateTime.UtcNow.AddDays(-2));
+        LocalCacheManager.Save(GameManager.CheckAvatarTag, true);
+        d.Manager.CheckGetAvatar();
+        d.StepUntil(() => d.Game.Find<GetAvatarDialogManager>() is not null, 10);
+        var dialog = d.Game.Find<GetAvatarDialogManager>()!;
+        Assert.True(dialog.isFree);
+        Assert.Equal(3, dialog.avatarData!.id);
+        Assert.Equal(1, Data.dailyLoginCount);
+        Assert.Contains("finish_Fish", DesignLabels("Ad", "impression"));
+        Assert.Empty(OverwrapDialogManager.callbackList);
+    }
+
+    [Fact]
     public void A_declined_offer_adds_nothing_and_the_caller_hears_false_once_the_dialog_is_gone()
     {
         d.StepUntil(() => d.Manager.state == GameState.Waiting);
@@ -461,6 +481,72 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.False(added);
         Assert.False(Data.HasAvatar(row));
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Accepting_an_offer_adds_the_avatar_puts_it_on_and_saves_and_a_video_offer_only_for_a_watched_video(bool free, bool watched)
+    {
+        d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        var row = AvatarData.Find(5)!;
+        bool? added = null;
+        if (free) d.Manager.GetAvatarFree(row, a => added = a, "finish_Fish");
+        else d.Manager.GetAvatar(row, a => added = a, "waiting_Fish");
+        d.StepUntil(() => d.Game.Find<GetAvatarDialogManager>() is not null, 10);
+        Assert.Equal(free, LocalCacheManager.Load<bool>(GetAvatarDialogManager.IsGetFreeTag));
+
+        // What the dialog's accept button does: run the accept action and hear how it went.
+        bool? reported = null;
+        LocalCacheManager.Load<Action<Action<bool>>>(GetAvatarDialogManager.YesCallbackTag)(r => reported = r);
+        if (!free)
+        {
+            d.StepUntil(() => d.Game.Find<RewardVideoOverlay>() is not null, 10);
+            if (watched) d.Game.StepSeconds(5.5f);
+            else d.Game.Click(d.Game.Find<RewardVideoOverlay>()!.CloseButton!);
+            d.StepUntil(() => reported is not null, 60);
+        }
+        Assert.Equal(watched, reported);
+        Assert.Equal(watched, Data.HasAvatar(row));
+        if (watched)
+        {
+            Assert.Equal(row.id, Data.avatarId);
+            Assert.Contains(row.id, Stored().avatarIdArray!);
+            Assert.Equal(row.id, Stored().avatarId);
+        }
+        Assert.Null(added);
+
+        d.Game.Find<GetAvatarDialogManager>()!.OnNo();
+        d.StepUntil(() => added is not null, 10);
+        Assert.Equal(watched, added);
+    }
+
+    [Fact]
+    public void The_time_sale_offers_an_unowned_brazier_and_goes_home_when_it_closes_or_when_there_is_nothing_to_sell()
+    {
+        d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        Data.timeSaleCount = 7;
+        d.Manager.TimeSale();
+        d.StepUntil(() => d.Game.Find<TimeSaleDialogManager>() is not null, 10);
+        var row = d.Game.Find<TimeSaleDialogManager>()!.avatarData!;
+        Assert.Equal(AvatarCategory.Brazier, row.Category);
+        Assert.True(row.ratio > 0);
+        Assert.False(Data.HasAvatar(row));
+        Assert.Equal(0, Data.timeSaleCount);
+        var old = d.Manager;
+        d.Game.Find<TimeSaleDialogManager>()!.OnNo();
+        WaitForNextScene(old, 30);
+        Assert.Equal(nameof(GameScenes.Main), ActiveScene);
+
+        // With every brazier on sale owned, the sale goes straight home.
+        d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        foreach (var r in SpreadsheetDataManager.Instance!.GetBaseDataList<AvatarData>(Const.AvatarDataSheet))
+            if (r.Category == AvatarCategory.Brazier) Data.AddAvatar(r);
+        old = d.Manager;
+        old.TimeSale();
+        Assert.Null(d.Game.Find<TimeSaleDialogManager>());
+        WaitForNextScene(old, 30);
     }
 
     [Fact]
