@@ -1,23 +1,16 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
-using Stickfin.Progress;
-using Stickfin.Storage;
 
 namespace Stickfin.Tests;
 
-/// <summary>A headless game host with its own data folder, started through the real start-up step.</summary>
+/// <summary>A headless game host with its own data folder and stores, started through the real start-up step.</summary>
 public sealed class GameTestHost : IDisposable
 {
     public GameTestHost(bool boot = true, string? firstScene = null)
     {
         DataDir = Directory.CreateTempSubdirectory("stickfin-test-").FullName;
-        Application.SetDataPath(DataDir);
-        LocalCacheManager.Clear();
-        // A fresh folder holds no saves: what an earlier host loaded must not carry over.
-        VennoxStorageManager.Reset();
-        GameDataManager.Unload();
         Input = new SimulatedInput();
-        Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true);
+        Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true, dataPath: DataDir);
         if (boot)
         {
             StickfinApp.Boot(Host, firstScene ?? nameof(GameScenes.Main));

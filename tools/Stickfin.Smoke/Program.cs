@@ -59,7 +59,8 @@ public static class Program
             case var outcome when OutcomeScene.Kinds.Contains(outcome): OutcomeScene.Build(host, outcome, languageGiven ? language : null); break;
             case var round when RoundUiScene.Names.Contains(round): RoundUiScene.Build(host, round); break;
             case "round-fx": RoundFxScene.Build(host); break;
-            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, {string.Join(", ", AdScene.Kinds)}, {string.Join(", ", RoundUiScene.Names)}, round-fx, {string.Join(", ", OutcomeScene.Kinds)}"); return 2;
+            case var hazard when HazardScene.Handles(hazard): HazardScene.Build(host, hazard); break;
+            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, {string.Join(", ", AdScene.Kinds)}, {string.Join(", ", RoundUiScene.Names)}, round-fx, hazard:NAME, hazard-round[:NAME,...], {string.Join(", ", OutcomeScene.Kinds)}"); return 2;
         }
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());

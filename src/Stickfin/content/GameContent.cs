@@ -30,6 +30,7 @@ public static class GameContent
         Avatars.AvatarRigs.Register(r);
         Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
+        Gimmicks.HazardGroups.Register(r);
 
         Ui.CoinEffects.RegisterTemplates(r);
 

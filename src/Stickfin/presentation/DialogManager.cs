@@ -7,7 +7,7 @@ namespace Stickfin.Presentation;
 /// </summary>
 public static class DialogManager
 {
-    private static DialogQueue<DialogCategory> Queue => DialogQueue<DialogCategory>.Current;
+    private static DialogQueue<DialogCategory> Queue => GameStores.Current.MainDialogs;
 
     /// <summary>A main dialog is open or being opened.</summary>
     public static bool isShowing

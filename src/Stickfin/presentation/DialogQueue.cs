@@ -1,12 +1,9 @@
-using System.Runtime.CompilerServices;
-using Stickfin.Engine;
-
 namespace Stickfin.Presentation;
 
 /// <summary>
 /// One queue of dialogs: at most one of its dialogs is open (or being opened) at a time, and the
-/// requests made meanwhile wait their turn in order. The game has two, one per dialog kind, kept per
-/// game host so that hosts (and the tests that run them) never share an open dialog.
+/// requests made meanwhile wait their turn in order. The game has two, one per dialog kind, kept in
+/// the host's stores so that hosts (and the tests that run them) never share an open dialog.
 /// </summary>
 public sealed class DialogQueue<TCategory> where TCategory : struct, Enum
 {
@@ -15,21 +12,8 @@ public sealed class DialogQueue<TCategory> where TCategory : struct, Enum
         public void DoShowAction() => showAction();
     }
 
-    private static readonly ConditionalWeakTable<GameHost, DialogQueue<TCategory>> perHost = new();
-    private static readonly DialogQueue<TCategory> detached = new();
-
     public bool isShowing;
     public readonly List<ShowActionData> callbackList = new();
-
-    /// <summary>The queue of the current host (one shared queue when no host is current).</summary>
-    public static DialogQueue<TCategory> Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            return host is null ? detached : perHost.GetValue(host, static _ => new DialogQueue<TCategory>());
-        }
-    }
 
     public void ShowDialog(Action showAction, TCategory category) => Request(showAction, category, fastest: false);
 

@@ -6,7 +6,7 @@ namespace Stickfin.Presentation;
 /// </summary>
 public static class OverwrapDialogManager
 {
-    private static DialogQueue<OverwrapDialogCategory> Queue => DialogQueue<OverwrapDialogCategory>.Current;
+    private static DialogQueue<OverwrapDialogCategory> Queue => GameStores.Current.OverwrapDialogs;
 
     public static bool isShowing
     {

@@ -39,21 +39,14 @@ public sealed class CoinManagerTests : IDisposable
     [InlineData(0, 0, 0, false)]
     public void The_balance_is_held_between_zero_and_the_cap_and_a_clipped_sum_is_logged(int balance, int amount, int expected, bool logged)
     {
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string message)
-        {
-            if (level == LogLevel.Warning && message.StartsWith("Coin balance", StringComparison.Ordinal)) warnings.Add(message);
-        }
-        Log.Message += Listen;
-        try
+        using (var log = new LogCapture())
         {
             coins.ChangeCoin(balance);
             if (amount >= 0) coins.AddCoin(amount);
             else coins.SubCoin(-amount);
+            Assert.Equal(logged, log.Warnings.Count(w => w.StartsWith("Coin balance", StringComparison.Ordinal)) == 1);
         }
-        finally { Log.Message -= Listen; }
         Assert.Equal(expected, coins.ownCoin);
-        Assert.Equal(logged, warnings.Count == 1);
     }
 
     [Fact]

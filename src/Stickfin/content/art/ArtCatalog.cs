@@ -44,6 +44,10 @@ public static class ArtCatalog
         list.Add(BackdropArt.NearHills);
         list.Add(BackdropArt.SeaBack);
         list.Add(BackdropArt.SeaFront);
+        list.AddRange([HazardArt.Brazier, HazardArt.FlameTongue, HazardArt.FlamePuff, HazardArt.NoodleBowl, HazardArt.NoodleSoup, HazardArt.HotPlate, HazardArt.HeatGlow, HazardArt.Steam]);
+        list.AddRange([OyajiArt.Body, OyajiArt.EyesOpen, OyajiArt.EyesHappy, OyajiArt.Heart]);
+        list.AddRange([DecorArt.ClockFace, DecorArt.HourHand, DecorArt.MinuteHand, DecorArt.SecondHand, DecorArt.ClockHub, DecorArt.Post, DecorArt.Tub, DecorArt.SushiPlate, DecorArt.Steamer]);
+        for (int i = 0; i < DecorArt.LanternVariants; i++) list.Add(DecorArt.Lantern(i));
         return list;
     }
 }
