@@ -31,6 +31,7 @@ public static class GameContent
         Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
         Gimmicks.HazardGroups.Register(r);
+        Gimmicks.MechanicGroups.Register(r);
 
         Ui.CoinEffects.RegisterTemplates(r);
 
