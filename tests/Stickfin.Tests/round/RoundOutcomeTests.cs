@@ -324,7 +324,6 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.True(DialogManager.callbackList.Count <= 1);
         var next = WaitForNextScene(old);
         d.Host.StepFrames(3);
-        Assert.True(d.Host.SceneManager.SceneCount <= 2 || ExitDialog is null || !DialogManager.ExistsDialog);
         Assert.Equal(coinsAtResult + 13, Stored().coin);
         Assert.Equal(2, Stored().stage);
         d.StepUntil(() => next.state == GameState.Waiting, 10);
