@@ -227,6 +227,31 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
+    /// <summary>Adds every active, enabled component of a type to <paramref name="results"/> (persistent objects first, then scenes in load order).</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        AddAll(SceneManager.Persistent, results);
+        var scenes = SceneManager.Loaded;
+        for (int i = 0; i < scenes.Count; i++) AddAll(scenes[i], results);
+    }
+
+    private static void AddAll<T>(Scene scene, List<T> results) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AddAllInTree(roots[i], results);
+    }
+
+    private static void AddAllInTree<T>(GameObject go, List<T> results) where T : class
+    {
+        if (!go.ActiveInHierarchy) return;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && list[i].IsActiveAndEnabled) results.Add(t);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) AddAllInTree(children[i].GameObject, results);
+    }
+
     private static T? FindIn<T>(Scene scene) where T : class
     {
         var roots = scene.Roots;

@@ -20,6 +20,7 @@ public sealed class WindowRunner : Game
     private readonly int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
+    private readonly GamePadRumbleDevice rumble = new();
     private Point windowedSize, windowedPosition;
     private bool fullScreen;
     private bool fullScreenToggleRequested;
@@ -64,6 +65,7 @@ public sealed class WindowRunner : Game
         input = new MonoGameInputSource(Window) { Active = IsActive };
         host.Render.Backend = backend;
         host.Input.Source = input;
+        RumbleSystem.Of(host).Device ??= rumble;
         Window.KeyDown += OnKeyDown;
         Window.ClientSizeChanged += (_, _) => SyncGameView();
         Activated += (_, _) => SetFocused(true);
@@ -140,9 +142,11 @@ public sealed class WindowRunner : Game
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, gameWidth, gameHeight);
         if (view.IsEmpty) return; // minimised: keep the last size
+        host.Screen.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         backend.GameView = view;
         input.GameView = view;
-        host.Screen.Resize(view.Width, view.Height);
+        host.Screen.SetViewSize(view.Width, view.Height);
+        input.Scale = host.Screen.RenderScale;
     }
 
     /// <summary>
@@ -199,6 +203,8 @@ public sealed class WindowRunner : Game
             // The device closes with the window; let go of our sounds first.
             host.GetSystem<AudioSystem>()?.ReleaseDevice();
             input?.Dispose();
+            var rumbleSystem = host.GetSystem<RumbleSystem>();
+            if (rumbleSystem?.Device == rumble) { rumbleSystem.Stop(); rumbleSystem.Device = null; }
             backend?.Dispose();
             if (host.Render.Backend == backend) host.Render.Backend = new NullRenderBackend();
             if (host.Input.Source == input) host.Input.Source = new SimulatedInput();

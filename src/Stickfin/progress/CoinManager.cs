@@ -3,7 +3,6 @@ using Stickfin.Engine;
 using Stickfin.Lib;
 using Stickfin.Presentation;
 using Stickfin.Services;
-using Stickfin.Storage;
 
 namespace Stickfin.Progress;
 
@@ -195,8 +194,6 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     public void InstantiateEffects(Template? template, int effectCount, Vector3 from, Vector3 to, Action? callback, Action? endCallback)
     {
         var centre = new Vector3(from.X, from.Y, 0);
-        // Read once per burst rather than once per coin: the setting cannot change mid-burst.
-        vibrateOnArrival = VennoxStorageManager.LoadOrDefault(VennoxStorageFilename.Settings_Data, Const.VibrationTag, true);
         float baseAngle = (float)random.NextDouble() * 360f;
         float step = effectCount > 0 ? -360f / effectCount : 0f;
         for (int i = 0; i < effectCount; i++)
@@ -219,7 +216,6 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     // ---- Stepping ---------------------------------------------------------------------------------------
 
     private Vector3 burstTarget;
-    private bool vibrateOnArrival = true;
 
     protected override void Update()
     {
@@ -284,7 +280,8 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
         iconAnimator?.SetTrigger(AddTrigger);
         // The balance already holds a stage coin; the text catches up with it.
         if (f.kind == FlightKind.Stage) UpdateText(ownCoin, f.amount == 1 ? 0f : duration);
-        else if (vibrateOnArrival) NativeUtils.PlayVibrationOnceWeak();
+        // The vibration manager keeps to the player's vibration setting.
+        else if (VibrationManager.ExistsInstance) VibrationManager.Instance!.PlayVibrationOnceWeak();
     }
 
     private void UpdateText(int balance, float countUp)

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Stickfin.Content.Ui;
 using Stickfin.Engine;
 using Stickfin.Progress;
+using Stickfin.Services;
 using Stickfin.Tests.Services;
 
 namespace Stickfin.Tests.Progress;
@@ -156,6 +157,30 @@ public sealed class CoinManagerTests : IDisposable
         Assert.Equal("100", Shown);
         game.StepSeconds(0.1f);
         Assert.Equal("101", Shown);
+    }
+
+    private sealed class CountingPad : IRumbleDevice
+    {
+        public int Weak;
+        public void Set(float low, float high)
+        {
+            if (low == 0 && high > 0 && high < 0.3f) Weak++;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 0)]
+    public void Each_coin_of_a_burst_lands_with_a_weak_vibration_when_vibration_is_on(bool vibration, int pulses)
+    {
+        var pad = new CountingPad();
+        RumbleSystem.Of(game.Host).Device = pad;
+        VibrationManager.Instance!.SaveEnable(vibration);
+        coins.AddCoinEffect(6, 6, null);
+        game.StepSeconds(1.1f);
+        Assert.Equal(0, pad.Weak);
+        game.StepSeconds(0.6f);
+        Assert.Equal(pulses, pad.Weak);
     }
 
     [Fact]
