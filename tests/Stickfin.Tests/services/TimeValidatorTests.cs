@@ -176,13 +176,18 @@ public sealed class TimeValidatorTests : IDisposable
     [Fact]
     public void Callbacks_wait_for_the_result_unless_removed_and_come_at_once_when_it_is_known()
     {
-        using var server = FakeSntpServer.Replying(_ => Reply(TimeSpan.Zero));
+        // The reply is held until the callbacks are queued: on a busy machine a loopback answer can
+        // otherwise arrive before the next line runs.
+        using var queued = new ManualResetEventSlim();
+        using var server = FakeSntpServer.Replying(_ => { queued.Wait(TimeSpan.FromSeconds(10)); return Reply(TimeSpan.Zero); });
         var v = Validator(server.Port, FakeHost);
+        v.firstTimeoutMilliseconds = 3000;
         var got = new List<string>();
         v.BeginValidation();
         v.TimeValidation(r => got.Add("first " + r));
         var removed = v.TimeValidation(r => got.Add("removed " + r));
         v.TimeValidation(r => got.Add("second " + r));
+        queued.Set();
         removed!.Remove();
         removed.Remove();
         removed.StopRoutine();
