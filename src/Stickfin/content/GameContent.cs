@@ -39,8 +39,8 @@ public static class GameContent
         Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
-        Gimmicks.HazardGroups.Register(r);
-        Gimmicks.MechanicGroups.Register(r);
+        Gimmicks.GimmickGroups.Register(r);
+        Art.AreaArt.Register(r);
 
         Ui.CoinEffects.RegisterTemplates(r);
 

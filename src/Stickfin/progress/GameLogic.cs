@@ -34,7 +34,8 @@ public static class GameLogic
 
     /// <summary>
     /// The chance that a new stage holds a key: a tenth per stage since the last key, neither clamped
-    /// nor rounded (a key is placed when it beats a uniform draw in [0, 1)).
+    /// nor rounded (a key is placed when it beats a uniform draw in [0, 1)). The difference is taken in
+    /// 64 bits so that far-apart stages cannot wrap round.
     /// </summary>
-    public static float CalcKeyAppearPercentage(int stage, int lastKeyStage) => (stage - lastKeyStage) * 0.1f;
+    public static float CalcKeyAppearPercentage(int stage, int lastKeyStage) => (float)((long)stage - lastKeyStage) * 0.1f;
 }

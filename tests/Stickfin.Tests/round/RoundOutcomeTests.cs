@@ -170,19 +170,30 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(coinsAtResult + GameLogic.CalcResultCoin(cleared + 1), Balance);
     }
 
+    private float GoalX => d.Manager.stageManager!.goal!.GoalPositionX;
+
+    // The nearest platform top ahead of the fish; past the last, a point beyond the goal line.
     private Vector2 NextTarget()
     {
         float x = d.Pippet.CenterJointTransform!.Position.X;
-        foreach (var (center, size) in FirstStage.Platforms)
-            if (center.X > x + 1.2f) return center + new Vector2(0, size.Y * 0.5f + 0.3f);
-        return new Vector2(FirstStage.GoalX + 2f, 0);
+        Vector2? best = null;
+        foreach (var box in d.Manager.stageManager!.gimmicksParent!.GameObject.GetComponentsInChildren<BoxCollider2D>())
+        {
+            var p = box.Transform.Position;
+            if (p.X > x + 1.2f && (best is null || p.X < best.Value.X)) best = new Vector2(p.X, p.Y + box.Size.Y * 0.5f + 0.3f);
+        }
+        return best is { } b && b.X < GoalX ? b : new Vector2(GoalX + 2f, 0);
     }
 
     [Fact]
     public void Stage_ten_played_to_its_clear_is_followed_by_the_dragon_gate_without_an_interstitial()
     {
         d.StepUntil(() => d.Manager.state == GameState.Waiting);
+        // The stage is built when the main scene loads: load it again at stage 10.
         Data.stage = 10;
+        var first = d.Manager;
+        TransitionManager.Instance!.LoadScene(GameScenes.Main);
+        WaitForNextScene(first, 10);
         d.StartRound();
         d.WaitUntilStuck();
         for (int k = 0; k < 24 && !d.Pippet.isGoaled; k++)
