@@ -21,6 +21,8 @@ public static class Program
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
+            ["outcome"] = OutcomeBench.Run,
+            ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
             ["scene-reload"] = SceneReloadBench.Run,
             ["stage-sweep"] = StageSweepBench.Run,

@@ -36,11 +36,16 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
-        Gimmicks.HazardGroups.Register(r);
-        Gimmicks.MechanicGroups.Register(r);
+        Gimmicks.GimmickGroups.Register(r);
+        Art.AreaArt.Register(r);
+
+        Ui.CoinEffects.RegisterTemplates(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
+        Scenes.StandInScenes.Register(host);
     }
 }
