@@ -25,6 +25,7 @@ public static class GameContent
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
         Sounds.GameSounds.Register(r);
+        Sounds.GameMusic.Register(r);
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);

@@ -48,13 +48,13 @@ public sealed class AnimationEventReceiver : Component
 
     public void OnRandomInt() => animator?.SetInteger(randomIntHash, GameRandom.Range(randomIntMin, randomIntMax));
 
-    public void OnPlaySE(string filename) => SoundManager.Instance?.PlaySE(string.Format(SEFormat, filename), 0, 1f, 1f);
+    public void OnPlaySE(string filename) => SoundPath.Manager?.PlaySE(SoundPath.SE(filename), 0, 1f, 1f);
 
     public void OnPlaySEMaxCount(AnimationEvent e) =>
-        SoundManager.Instance?.PlaySE(string.Format(SEFormat, e.StringParameter), e.IntParameter, 1f, 1f);
+        SoundPath.Manager?.PlaySE(SoundPath.SE(e.StringParameter), e.IntParameter, 1f, 1f);
 
     public void OnPlaySEVolume(AnimationEvent e) =>
-        SoundManager.Instance?.PlaySE(string.Format(SEFormat, e.StringParameter), 0, e.FloatParameter, 1f);
+        SoundPath.Manager?.PlaySE(SoundPath.SE(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomSE(int index)
     {
@@ -62,13 +62,13 @@ public sealed class AnimationEventReceiver : Component
         if (randomPlaySEFilenames[index].GetRandom() is { } name) OnPlaySE(name);
     }
 
-    public void OnPlayVoice(string filename) => SoundManager.Instance?.PlayVoice(string.Format(VoiceFormat, filename), 0, 1f, 1f);
+    public void OnPlayVoice(string filename) => SoundPath.Manager?.PlayVoice(SoundPath.Voice(filename), 0, 1f, 1f);
 
     public void OnPlayVoiceMaxCount(AnimationEvent e) =>
-        SoundManager.Instance?.PlayVoice(string.Format(VoiceFormat, e.StringParameter), e.IntParameter, 1f, 1f);
+        SoundPath.Manager?.PlayVoice(SoundPath.Voice(e.StringParameter), e.IntParameter, 1f, 1f);
 
     public void OnPlayVoiceVolume(AnimationEvent e) =>
-        SoundManager.Instance?.PlayVoice(string.Format(VoiceFormat, e.StringParameter), 0, e.FloatParameter, 1f);
+        SoundPath.Manager?.PlayVoice(SoundPath.Voice(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomVoice(int index)
     {

@@ -26,15 +26,15 @@ public sealed class ButtonEventReceiver : Component
 
     public void OnClick()
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundPath.Manager;
         if (sound is not null)
         {
             if (randomPlaySEFilenames.Length > 0)
-                sound.PlaySE(string.Format(AnimationEventReceiver.SEFormat, randomPlaySEFilenames[GameRandom.Range(0, randomPlaySEFilenames.Length)]), 0, 1f, 1f);
+                sound.PlaySE(SoundPath.SE(randomPlaySEFilenames[GameRandom.Range(0, randomPlaySEFilenames.Length)]), 0, 1f, 1f);
             if (randomPlayVoiceFilenames.Length > 0)
-                sound.PlayVoice(string.Format(AnimationEventReceiver.VoiceFormat, randomPlayVoiceFilenames[GameRandom.Range(0, randomPlayVoiceFilenames.Length)]), 0, 1f, 1f);
+                sound.PlayVoice(SoundPath.Voice(randomPlayVoiceFilenames[GameRandom.Range(0, randomPlayVoiceFilenames.Length)]), 0, 1f, 1f);
             if (!string.IsNullOrEmpty(onClickPlaySEFilename))
-                sound.PlaySE(string.Format(AnimationEventReceiver.SEFormat, onClickPlaySEFilename), 0, 1f, 1f);
+                sound.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
         }
         ReceiverVibration.Play(vibrationType);
     }

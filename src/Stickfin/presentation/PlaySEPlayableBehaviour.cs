@@ -10,6 +10,6 @@ public sealed class PlaySEPlayableBehaviour : PlayableBehaviour
     public override void OnBehaviourPlay(PlayableDirector director)
     {
         if (string.IsNullOrEmpty(playSEFilename)) return;
-        SoundManager.Instance?.PlaySE(string.Format(AnimationEventReceiver.SEFormat, playSEFilename), 0, 1f, 1f);
+        SoundPath.Manager?.PlaySE(SoundPath.SE(playSEFilename), 0, 1f, 1f);
     }
 }

@@ -15,5 +15,5 @@ public sealed class SEInfo
     public float Time => time;
     public float Interval => interval;
     public int MaxCount => maxCount;
-    public string Filename => SoundManager.SEFolder + filename;
+    public string Filename => SoundPath.SE(filename);
 }

@@ -45,6 +45,8 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
     private readonly Stack<PlayingAudio> idleRecords = new();
     private readonly Action<float> fadeInStep, fadeOutStep;
     private AudioMixerGroup? bgmGroup;
+    private string? crossFadeTarget;
+    private float crossFadeVolume = 1f;
 
     public SoundManager()
     {
@@ -303,10 +305,19 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
         return s;
     }
 
-    /// <summary>Crosses to another track: the current one fades out over half the interval, the new one in over the other half.</summary>
+    /// <summary>
+    /// Crosses to another track: the current one fades out over half the interval, the new one in over
+    /// the other half. Asked again during the fade-out, the latest track is the one that comes in.
+    /// </summary>
     public void ChangeFadeBGM(string filePath, float interval, float volume = 1f, bool loop = true)
     {
         if (string.IsNullOrEmpty(filePath)) return;
+        if (crossFadeTarget is not null)
+        {
+            crossFadeTarget = filePath;
+            crossFadeVolume = volume;
+            return;
+        }
         if (bgmFilePath.Contains(filePath, StringComparison.Ordinal)) return;
         if (bgmFilePath.Length == 0 || bgmSource is null)
         {
@@ -314,9 +325,14 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
             return;
         }
         float half = float.IsFinite(interval) ? Math.Max(0f, interval) / 2f : 0f;
+        crossFadeTarget = filePath;
+        crossFadeVolume = volume;
         FadeOut(half, () =>
         {
-            PlayBGM(filePath, volume, true);
+            string next = crossFadeTarget ?? filePath;
+            float nextVolume = crossFadeVolume;
+            crossFadeTarget = null;
+            if (!bgmFilePath.Contains(next, StringComparison.Ordinal)) PlayBGM(next, nextVolume, true);
             FadeIn(half, ActionExtensions.EmptyAction);
         });
     }
@@ -349,6 +365,7 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
     public void StopBGM()
     {
         bgmFilePath = "";
+        crossFadeTarget = null;
         if (bgmSource is null) return;
         bgmSource.Stop();
         bgmSource.Clip = null;

@@ -26,7 +26,7 @@ public sealed class ToggleEventReceiver : Component
     {
         if (!on) return;
         if (!string.IsNullOrEmpty(onClickPlaySEFilename))
-            SoundManager.Instance?.PlaySE(string.Format(AnimationEventReceiver.SEFormat, onClickPlaySEFilename), 0, 1f, 1f);
+            SoundPath.Manager?.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
         ReceiverVibration.Play(vibrationType);
     }
 

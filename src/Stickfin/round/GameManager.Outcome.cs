@@ -82,11 +82,15 @@ public sealed partial class GameManager
         newAvatarBadgeObject?.SetActive(GameDataManager.GameData.ExistsNewAvatar());
     }
 
-    /// <summary>STAND-IN until H — Side scenes: gacha, treasure house, dragon gate: only the click sound.</summary>
-    public void OnTransitionGacha() => SoundManager.Instance?.PlaySE("Sounds/SE/se_button", 0, 1, 1);
+    /// <summary>
+    /// STAND-IN until H — Side scenes: gacha, treasure house, dragon gate: the button's own receiver
+    /// gives the click; the gacha scene does not exist yet, so the click leads nowhere.
+    /// </summary>
+    public void OnTransitionGacha() { }
 
     /// <summary>
-    /// STAND-IN until I — Sound, settings and language, save failure and support mail: only the click sound.
+    /// STAND-IN until I — Sound, settings and language, save failure and support mail: the button's own
+    /// receiver gives the click; the settings dialog does not exist yet.
     /// </summary>
-    public void OpenSettingsDialog() => SoundManager.Instance?.PlaySE("Sounds/SE/se_button", 0, 1, 1);
+    public void OpenSettingsDialog() { }
 }

@@ -1,5 +1,6 @@
 using Stickfin.Content.Art;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 
 namespace Stickfin.Services;
 
@@ -111,6 +112,7 @@ internal static class OverlayKit
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        face.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Content.Sounds.GameSounds.Button;
         var text = Label(face.Transform, "Label", label, fontSize, Color.White);
         text.OutlineColor = InkColor;
         text.OutlineWidth = 3;
@@ -128,6 +130,7 @@ internal static class OverlayKit
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        face.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Content.Sounds.GameSounds.Button;
         return button;
     }
 

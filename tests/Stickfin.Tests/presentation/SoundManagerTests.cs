@@ -189,6 +189,20 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Asked_back_during_the_fade_out_the_latest_track_comes_in()
+    {
+        Sound.PlayBGM(SoundTestKit.TrackA);
+        Sound.ChangeFadeBGM(SoundTestKit.TrackB, 1f);
+        kit.Host.Step(0.1f);
+        Sound.ChangeFadeBGM(SoundTestKit.TrackA, 1f);
+        kit.Host.StepFrames(80);
+        Assert.Equal("test_track", Sound.bgmSource!.Clip!.Name);
+        Assert.Equal(1, kit.PlaysOf("test_track"));
+        Assert.Equal(0, kit.PlaysOf("test_track_b"));
+        Assert.Equal(1f, Sound.bgmSource.Volume, 3);
+    }
+
+    [Fact]
     public void A_fade_runs_on_real_time_while_game_time_is_stopped()
     {
         Sound.PlayBGM(SoundTestKit.TrackA);

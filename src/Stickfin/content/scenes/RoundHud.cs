@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Stickfin.Content.Art;
 using Stickfin.Content.Ui;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 using Stickfin.Player;
 using Stickfin.Progress;
 using Stickfin.Round;
@@ -108,6 +109,7 @@ public static class RoundHud
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
         buttonObject.AddComponent<PressScale>();
+        buttonObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
         var label = RoundUi.Label(buttonObject.Transform, "Label", NextText, 52, Color.White);
         label.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
         label.OutlineWidth = 3;

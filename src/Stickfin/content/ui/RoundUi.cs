@@ -1,5 +1,7 @@
 using Stickfin.Content.Art;
+using Stickfin.Content.Sounds;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 using Stickfin.Lib;
 using Stickfin.Storage;
 
@@ -52,6 +54,7 @@ public static class RoundUi
             FadeDuration = 0.06f,
         };
         image.AddComponent<PressScale>();
+        image.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = GameSounds.Button;
         return button;
     }
 
