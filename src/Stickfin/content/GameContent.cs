@@ -19,6 +19,7 @@ public static class GameContent
             root.AddComponent<FadeManager>();
             root.AddComponent<SoundManager>();
             root.AddComponent<SpreadsheetDataManager>();
+            root.AddComponent<LanguageManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
         });

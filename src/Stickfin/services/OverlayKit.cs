@@ -76,7 +76,7 @@ internal static class OverlayKit
 
     public static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var text = new GameObject(name, parent).AddComponent<Text>();
+        var text = new GameObject(name, parent).AddComponent<TextWithFontChanger>();
         text.Content = content;
         text.FontSize = size;
         text.Color = color;

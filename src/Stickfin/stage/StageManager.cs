@@ -28,7 +28,7 @@ public sealed class StageManager : Component
     public void Initialize()
     {
         int stage = Progress.GameDataManager.GameData.stage;
-        foreach (var text in stageTextArray) text.Content = string.Format(Content.Ui.RoundTexts.StageFormat, stage);
+        foreach (var text in stageTextArray) text.Content = Content.Ui.RoundTexts.Stage(stage);
         if (handBuiltStage is not null && gimmicksParent is not null)
         {
             instantiatePositionX = handBuiltStage(gimmicksParent, stage);

@@ -17,9 +17,6 @@ namespace Stickfin.Content.Scenes;
 /// </summary>
 public static class RoundHud
 {
-    public const string NextText = "Next";
-    public const string ResultText = "Stage clear!";
-
     public static void Build(GameManager gm, Pippet pippet, StageManager stage, CoinManager coins, Camera uiCamera)
     {
         var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
@@ -94,7 +91,7 @@ public static class RoundHud
         rect.SizeDelta = new Vector2(560, 330);
         panelObject.AddComponent<PopIn>();
 
-        var caption = RoundUi.Label(panelObject.Transform, "Caption", ResultText, 56, ArtPalette.ToColor(ArtPalette.Ink));
+        var caption = RoundUi.Label(panelObject.Transform, "Caption", RoundTexts.Result, 56, ArtPalette.ToColor(ArtPalette.Ink));
         caption.RectTransform.AnchorMin = new Vector2(0, 0.55f);
         caption.RectTransform.AnchorMax = new Vector2(1, 1);
         caption.RectTransform.SizeDelta = Vector2.Zero;
@@ -110,7 +107,7 @@ public static class RoundHud
         button.TargetGraphic = image;
         buttonObject.AddComponent<PressScale>();
         buttonObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
-        var label = RoundUi.Label(buttonObject.Transform, "Label", NextText, 52, Color.White);
+        var label = RoundUi.Label(buttonObject.Transform, "Label", RoundTexts.Next, 52, Color.White);
         label.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
         label.OutlineWidth = 3;
 
