@@ -279,12 +279,8 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData("{\"x\":1}")]
     public void A_stored_volume_of_the_wrong_kind_gives_the_default(string json)
     {
-        using var k = new SoundTestKit(() =>
-        {
-            var path = VennoxStorageManager.ToPath(VennoxStorageFilename.Settings_Data);
-            File.WriteAllText(path, $"[{{\"tag\":\"VolumeBGM\",\"data\":{System.Text.Json.JsonSerializer.Serialize("{\"target\":[" + json + "]}")}}}]");
-            VennoxStorageManager.Reset();
-        });
+        using var k = new SoundTestKit(() => SoundTestKit.StoreRaw(SoundManager.VolumeBGMTag, json));
+        Assert.True(VennoxStorageManager.Exists(VennoxStorageFilename.Settings_Data, SoundManager.VolumeBGMTag));
         Assert.Equal(1f, k.Sound.GetVolume(SoundType.BGM));
         k.Sound.PlayBGM(SoundTestKit.TrackA);
         Assert.Equal(1f, k.Sound.bgmSource!.Volume);

@@ -41,6 +41,15 @@ public sealed class SoundTestKit : IDisposable
         return AudioClip.Create(name, samples, 1, 8000);
     }
 
+    /// <summary>Writes the settings file by hand with one value given as raw JSON, as a damaged or hand-edited file would hold it.</summary>
+    public static void StoreRaw(string tag, string valueJson)
+    {
+        var path = VennoxStorageManager.ToPath(VennoxStorageFilename.Settings_Data);
+        string data = System.Text.Json.JsonSerializer.Serialize("{\"target\":[" + valueJson + "]}");
+        File.WriteAllText(path, $"{{\"target\":[{{\"tag\":\"{tag}\",\"data\":{data}}}]}}");
+        VennoxStorageManager.Reset();
+    }
+
     public int PlaysOf(string clipName) => Recorder.Plays.Count(p => p.Clip.Name == clipName);
 
     public void Dispose()
