@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    /// <summary>The display language for this run, over the stored choice (not stored).</summary>
+    public Presentation.LanguageDataType? Language { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -20,6 +22,7 @@ public sealed record LaunchOptions
           --headless         no window, GPU or audio device (needs --frames)
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
+          --lang LANG        show this run in en, ja, zh-hans or zh-hant (not stored)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
         """;
@@ -51,6 +54,18 @@ public sealed record LaunchOptions
                     var s = Next();
                     if (string.IsNullOrWhiteSpace(s)) return o with { Error = "--scene needs a scene name." };
                     o = o with { Scene = s };
+                    break;
+                case "--lang":
+                    Presentation.LanguageDataType? lang = Next() switch
+                    {
+                        "en" => Presentation.LanguageDataType.English,
+                        "ja" => Presentation.LanguageDataType.Japan,
+                        "zh-hans" => Presentation.LanguageDataType.ChinaCn,
+                        "zh-hant" => Presentation.LanguageDataType.ChinaTw,
+                        _ => null,
+                    };
+                    if (lang is null) return o with { Error = "--lang needs en, ja, zh-hans or zh-hant." };
+                    o = o with { Language = lang };
                     break;
                 default:
                     return o with { Error = $"Unknown option '{a}'." };

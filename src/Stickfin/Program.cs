@@ -50,6 +50,7 @@ public static class Program
         using var host = StickfinApp.CreateHost();
         if (!KnowsScene(host, options)) return 2;
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
         if (options.Demo) AddDemoPilot(host);
         for (int i = 0; i < options.Frames && !host.QuitRequested; i++) host.Step(1f / 60f);
         Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
@@ -66,6 +67,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+        if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
         if (options.Demo) AddDemoPilot(host);
         window.Run();
         if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)

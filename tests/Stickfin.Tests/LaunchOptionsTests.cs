@@ -11,6 +11,8 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
         Assert.True(LaunchOptions.Parse(["--demo"]).Demo);
         Assert.False(o.Demo);
+        Assert.Null(o.Language);
+        Assert.Equal(Presentation.LanguageDataType.ChinaTw, LaunchOptions.Parse(["--lang", "zh-hant"]).Language);
     }
 
     [Theory]
@@ -21,6 +23,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--scene")]
     [InlineData("--bogus")]
+    [InlineData("--lang")]
+    [InlineData("--lang", "ko")]
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     public void Rejects_what_it_cannot_honour(params string[] args)

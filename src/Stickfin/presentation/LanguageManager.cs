@@ -68,6 +68,14 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
     }
 
     /// <summary>The stored "LanguageDataType"; an unknown number or an unreadable value counts as English, and is logged.</summary>
+    /// <summary>Shows the rest of the run in the given language without storing it (a development option); texts built from now on use it.</summary>
+    public void UseForThisRun(LanguageDataType type)
+    {
+        if (type is < LanguageDataType.Japan or >= LanguageDataType.Count) throw new ArgumentOutOfRangeException(nameof(type), type, "Not a display language.");
+        unsavedChoice = type;
+        UpdateLang();
+    }
+
     private static LanguageDataType? StoredChoice()
     {
         try
