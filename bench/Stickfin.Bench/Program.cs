@@ -21,6 +21,9 @@ public static class Program
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
+            ["sound-play"] = SoundBench.RunPlay,
+            ["sound-frame"] = SoundBench.RunFrame,
+            ["language-switch"] = LanguageBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

@@ -12,7 +12,7 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--demo"]).Demo);
         Assert.False(o.Demo);
         Assert.Null(o.Language);
-        Assert.Equal(Presentation.LanguageDataType.ChinaTw, LaunchOptions.Parse(["--lang", "zh-hant"]).Language);
+        Assert.Equal(Stickfin.Presentation.LanguageDataType.ChinaTw, LaunchOptions.Parse(["--lang", "zh-hant"]).Language);
     }
 
     [Theory]

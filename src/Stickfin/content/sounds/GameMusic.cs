@@ -40,6 +40,13 @@ public static class GameMusic
         }
     }
 
+    /// <summary>Whether the track at this path has finished rendering, so that loading it will not wait.</summary>
+    public static bool IsReady(string path)
+    {
+        if (!path.StartsWith(Folder, StringComparison.Ordinal)) return true;
+        return !rendered.TryGetValue(path[Folder.Length..], out var task) || (task.IsValueCreated && task.Value.IsCompleted);
+    }
+
     public static Song Compose(string name) =>
         songs.TryGetValue(name, out var compose) ? compose() : throw new ArgumentException($"There is no music named \"{name}\".", nameof(name));
 

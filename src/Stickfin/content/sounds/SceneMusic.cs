@@ -24,8 +24,9 @@ public sealed class SceneMusic : Component
     {
         var track = TrackFor(gameManager?.State ?? GameState.None);
         if (track == current) return;
-        var sound = SoundManager.Instance;
-        if (sound is null) return;
+        // The tunes render on a worker at start-up; waiting here for one would stall the frame.
+        if (!GameMusic.IsReady(track) || !SoundManager.ExistsInstance) return;
+        var sound = SoundManager.Instance!;
         current = track;
         sound.ChangeFadeBGM(track, crossFadeSeconds, volume);
     }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Stickfin.Engine;
+using Stickfin.Presentation;
+
+namespace Stickfin.Bench;
+
+/// <summary>
+/// From a change of language to the first frame drawn in it: the store, the new word sheets, the
+/// main scene built again and its texts laid out in the new font faces. Headless: text layout
+/// measures with the real fonts, but nothing is rasterised on a GPU.
+/// </summary>
+public static class LanguageBench
+{
+    public static BenchResult Run()
+    {
+        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        using var host = StickfinApp.CreateHost();
+        StickfinApp.Boot(host);
+        host.StepFrames(3);
+        var lang = LanguageManager.Instance!;
+        LanguageDataType[] cycle = [LanguageDataType.Japan, LanguageDataType.ChinaCn, LanguageDataType.ChinaTw, LanguageDataType.English];
+        // One round to read every sheet and font once, as a process does on its first switch.
+        var first = new double[cycle.Length];
+        for (int i = 0; i < cycle.Length; i++) first[i] = Switch(host, lang, cycle[i]);
+
+        const int switches = 40;
+        var times = new double[switches];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < switches; i++) times[i] = Switch(host, lang, cycle[i % cycle.Length]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return new BenchResult("language-switch", switches, times[switches / 2], times[(int)(switches * 0.95)], (double)bytes / switches,
+            $"first switch into each language {string.Join(" / ", first.Select(t => t.ToString("F1")))} ms.", Unit: "ms", Per: "switch");
+    }
+
+    private static double Switch(GameHost host, LanguageManager lang, LanguageDataType type)
+    {
+        var t = Stopwatch.StartNew();
+        if (!lang.ChangeLanguage(type)) throw new InvalidOperationException($"already in {type}");
+        host.Step(); // the main scene loads at the end of this frame's updates
+        host.Step(); // its first full frame: layout, text measured in the new faces, drawn
+        return t.Elapsed.TotalMilliseconds;
+    }
+}
