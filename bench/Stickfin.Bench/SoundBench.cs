@@ -25,23 +25,28 @@ public static class SoundBench
             for (int i = 0; i < 3; i++) sound.PlaySE(coin, 0, 1f, 1f);
             host.StepFrames(20);
         }
-        for (int i = 0; i < 30; i++) Burst();
+        // Enough for the silent backend's play history to reach its cap, so its one growth is not counted.
+        for (int i = 0; i < 100; i++) Burst();
 
         const int calls = 3000;
         var times = new double[calls];
         long bytes = 0;
+        int allocating = 0;
+        long largest = 0;
         for (int i = 0; i < calls; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             sound.PlaySE(coin, 0, 1f, 1f);
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += b;
+            if (b > 0) { allocating++; largest = Math.Max(largest, b); }
             if (i % 3 == 2) host.StepFrames(20); // the coins finish and their sources go back to the pool
         }
         Array.Sort(times);
         return new BenchResult("sound-play", calls, times[calls / 2], times[(int)(calls * 0.95)], (double)bytes / calls,
-            $"PlaySE of a cached clip with finished sources reused; {sound.GameObject.GetComponents<AudioSource>().Length} sources on the manager after the run.", Per: "call");
+            $"PlaySE of a cached clip with finished sources reused; {allocating} calls allocated (largest {largest} bytes); {sound.GameObject.GetComponents<AudioSource>().Length} sources on the manager after the run.", Per: "call");
     }
 
     public static BenchResult RunFrame()
