@@ -10,6 +10,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public bool Demo { get; init; }
+    public bool Stats { get; init; }
     public bool Help { get; init; }
     /// <summary>The display language for this run, over the stored choice (not stored).</summary>
     public Presentation.LanguageDataType? Language { get; init; }
@@ -23,6 +24,7 @@ public sealed record LaunchOptions
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
           --lang LANG        show this run in en, ja, zh-hans or zh-hant (not stored)
+          --stats            print start-up, frame CPU and memory figures (for the start benchmark)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
         """;
@@ -39,6 +41,7 @@ public sealed record LaunchOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames":
                     var n = Next();
                     if (n is null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
@@ -73,6 +76,7 @@ public sealed record LaunchOptions
         }
         if (o.Headless && o.Frames is null) return o with { Error = "--headless needs --frames N." };
         if (o.Headless && o.ScreenshotPath is not null) return o with { Error = "--screenshot needs a window; drop --headless." };
+        if (o.Headless && o.Stats) return o with { Error = "--stats measures a window; drop --headless." };
         return o;
     }
 }

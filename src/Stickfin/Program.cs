@@ -66,10 +66,13 @@ public static class Program
             StopAfterFrames = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
         });
+        var stats = options.Stats ? new RunStats() : null;
+        if (stats is not null) window.FramePresented += stats.FramePresented;
         StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
         if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
         if (options.Demo) AddDemoPilot(host);
         window.Run();
+        stats?.Report();
         if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
         {
             Log.Error($"No screenshot was written to {options.ScreenshotPath}.");

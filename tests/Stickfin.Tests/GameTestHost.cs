@@ -1,19 +1,16 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
-using Stickfin.Storage;
 
 namespace Stickfin.Tests;
 
-/// <summary>A headless game host with its own data folder, started through the real start-up step.</summary>
+/// <summary>A headless game host with its own data folder and stores, started through the real start-up step.</summary>
 public sealed class GameTestHost : IDisposable
 {
     public GameTestHost(bool boot = true, string? firstScene = null)
     {
         DataDir = Directory.CreateTempSubdirectory("stickfin-test-").FullName;
-        Application.SetDataPath(DataDir);
-        LocalCacheManager.Clear();
         Input = new SimulatedInput();
-        Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true);
+        Host = StickfinApp.CreateHost(input: Input, rethrowErrors: true, dataPath: DataDir);
         if (boot)
         {
             StickfinApp.Boot(Host, firstScene ?? nameof(GameScenes.Main));

@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions? options = null)
     {
         Options = options ?? new GameHostOptions();
+        Platform = new HostPlatform(Options.DataPath);
+        Features = new HostFeatures(this);
         current = this;
         Clock = new GameClock();
         Lifecycle = new Lifecycle(this);
@@ -57,6 +59,13 @@ public sealed class GameHost : IDisposable
     public SceneManager SceneManager { get; }
     public ResourceRegistry Resources { get; } = new();
     internal Lifecycle Lifecycle { get; }
+    internal HostPlatform Platform { get; }
+
+    /// <summary>What the layers above the engine keep for this host (the game's stores).</summary>
+    public HostFeatures Features { get; }
+
+    /// <summary>World acceleration that particle systems of this host scale by their gravity modifier.</summary>
+    public Vector3 ParticleGravity { get; set; } = new(0, -9.81f, 0);
 
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -166,9 +175,9 @@ public sealed class GameHost : IDisposable
         ThrowPendingErrors();
     }
 
-    private static void SavePreferences()
+    private void SavePreferences()
     {
-        var prefs = Application.PreferencesIfLoaded;
+        var prefs = Application.PreferencesIfLoaded(this);
         if (prefs is not { IsDirty: true }) return;
         try { prefs.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

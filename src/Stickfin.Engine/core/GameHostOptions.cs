@@ -10,4 +10,9 @@ public sealed class GameHostOptions
     public IAudioBackend? Audio { get; init; }
     /// <summary>Throw component errors out of the frame instead of logging them (tests want to see them).</summary>
     public bool RethrowErrors { get; init; }
+    /// <summary>
+    /// This host's folder for saves, preferences and logs; none uses the process default
+    /// (STICKFIN_DATA_DIR, else the per-user folder).
+    /// </summary>
+    public string? DataPath { get; init; }
 }

@@ -5,50 +5,124 @@ using System.Runtime.InteropServices;
 
 namespace Stickfin.Engine;
 
-/// <summary>Process-wide facts and services: the data folder, version, language, URLs, quitting.</summary>
+/// <summary>
+/// Facts and services of the running game: the data folder, version, language, URLs, quitting. The data
+/// folder, the preferences and the settings below belong to the host running on the thread (see
+/// <see cref="GameHostOptions.DataPath"/>); code that runs with no host uses the process defaults.
+/// </summary>
 public static class Application
 {
-    private static string? dataPath;
-    private static Preferences? preferences;
+    private static readonly object gate = new();
+    private static string? defaultDataPath;
+    private static Preferences? defaultPreferences;
+
+    private static readonly HostSetting<string> version = new(HostPlatform.VersionSetting,
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0");
+    private static readonly HostSetting<string> productName = new(HostPlatform.ProductNameSetting, "Stickfin");
+    private static readonly HostSetting<SystemLanguage?> languageOverride = new(HostPlatform.LanguageSetting, null);
+    private static readonly HostSetting<Action<string>?> urlOpener = new(HostPlatform.UrlOpenerSetting, null);
 
     public const string DataDirVariable = "STICKFIN_DATA_DIR";
 
-    /// <summary>The per-user folder for saves and logs; STICKFIN_DATA_DIR overrides it.</summary>
+    /// <summary>
+    /// The folder for saves and logs: the current host's own, else the process default (STICKFIN_DATA_DIR,
+    /// else the per-user folder). It exists once this returns.
+    /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            if (dataPath is not null) return dataPath;
-            var env = Environment.GetEnvironmentVariable(DataDirVariable);
-            string path = !string.IsNullOrWhiteSpace(env)
-                ? Path.GetFullPath(env)
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
-            Directory.CreateDirectory(path);
-            return dataPath = path;
+            var host = GameHost.Current;
+            if (host?.Platform is { DataPath: { } own } platform)
+            {
+                if (!platform.DataPathMade)
+                {
+                    Directory.CreateDirectory(own);
+                    platform.DataPathMade = true;
+                }
+                return own;
+            }
+            return DefaultDataPath;
         }
     }
 
-    /// <summary>Points the data folder somewhere else (tests, portable installs); preferences reload from there.</summary>
+    private static string DefaultDataPath
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (defaultDataPath is not null) return defaultDataPath;
+                var env = Environment.GetEnvironmentVariable(DataDirVariable);
+                string path = !string.IsNullOrWhiteSpace(env)
+                    ? Path.GetFullPath(env)
+                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
+                Directory.CreateDirectory(path);
+                return defaultDataPath = path;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Points the data folder somewhere else (portable installs, tools): the current host's, or with no host
+    /// the process default. Preferences reload from there.
+    /// </summary>
     public static void SetDataPath(string path)
     {
         Directory.CreateDirectory(path);
-        dataPath = Path.GetFullPath(path);
-        preferences = null;
+        string full = Path.GetFullPath(path);
+        if (GameHost.Current is { } host)
+        {
+            host.Platform.DataPath = full;
+            host.Platform.DataPathMade = true;
+            host.Platform.Preferences = null;
+            return;
+        }
+        lock (gate)
+        {
+            defaultDataPath = full;
+            defaultPreferences = null;
+        }
     }
 
-    public static Preferences Preferences => preferences ??= new Preferences(Path.Combine(PersistentDataPath, "preferences.json"));
-    internal static Preferences? PreferencesIfLoaded => preferences;
+    /// <summary>The preferences file in the data folder, read on first use.</summary>
+    public static Preferences Preferences
+    {
+        get
+        {
+            var host = GameHost.Current;
+            if (host?.Platform is { DataPath: not null } platform)
+                return platform.Preferences ??= new Preferences(Path.Combine(PersistentDataPath, "preferences.json"));
+            if (Volatile.Read(ref defaultPreferences) is { } loaded) return loaded;
+            lock (gate) return defaultPreferences ??= new Preferences(Path.Combine(DefaultDataPath, "preferences.json"));
+        }
+    }
 
-    public static string Version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+    /// <summary>The preferences the host uses, if they were read already (asked every frame, so without a lock).</summary>
+    internal static Preferences? PreferencesIfLoaded(GameHost host) =>
+        host.Platform.DataPath is not null ? host.Platform.Preferences : Volatile.Read(ref defaultPreferences);
 
-    public static string ProductName { get; set; } = "Stickfin";
+    public static string Version
+    {
+        get => version.Value;
+        set => version.Value = value;
+    }
+
+    public static string ProductName
+    {
+        get => productName.Value;
+        set => productName.Value = value;
+    }
 
     public static string Platform => RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture;
 
     /// <summary>Set by tests to pretend another system language; null means ask the OS.</summary>
-    public static SystemLanguage? LanguageOverride { get; set; }
+    public static SystemLanguage? LanguageOverride
+    {
+        get => languageOverride.Value;
+        set => languageOverride.Value = value;
+    }
 
     public static SystemLanguage SystemLanguage => LanguageOverride ?? FromCulture(CultureInfo.CurrentUICulture);
 
@@ -81,7 +155,11 @@ public static class Application
     }
 
     /// <summary>Replaces how URLs are opened (tests record them instead of starting a browser).</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    public static Action<string>? UrlOpener
+    {
+        get => urlOpener.Value;
+        set => urlOpener.Value = value;
+    }
 
     private static readonly string[] allowedSchemes = ["http", "https", "mailto"];
 
@@ -96,7 +174,7 @@ public static class Application
             Log.Warning($"Refused to open '{url}': only web and mail links are opened.");
             return false;
         }
-        if (UrlOpener is not null) { UrlOpener(url); return true; }
+        if (UrlOpener is { } opener) { opener(url); return true; }
         try
         {
             ProcessStartInfo psi;

@@ -12,8 +12,14 @@ public static class EngineAnalytics
 
     public const string FileName = "events.log";
 
-    /// <summary>Replaces the file sink (tests capture events here).</summary>
-    public static Action<string, IReadOnlyDictionary<string, object?>>? Sink { get; set; }
+    private static readonly HostSetting<Action<string, IReadOnlyDictionary<string, object?>>?> sink = new(HostPlatform.AnalyticsSinkSetting, null);
+
+    /// <summary>Replaces the file sink of the current host (tests capture events here).</summary>
+    public static Action<string, IReadOnlyDictionary<string, object?>>? Sink
+    {
+        get => sink.Value;
+        set => sink.Value = value;
+    }
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 

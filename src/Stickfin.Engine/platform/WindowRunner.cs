@@ -54,6 +54,8 @@ public sealed class WindowRunner : Game
     /// <summary>From constructing the runner to the end of the first presented frame.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
     public string? ScreenshotWritten { get; private set; }
+    /// <summary>Raised on the main thread after each frame has been presented.</summary>
+    public event Action? FramePresented;
 
     protected override void Initialize()
     {
@@ -120,6 +122,7 @@ public sealed class WindowRunner : Game
     {
         base.EndDraw();
         TimeToFirstFrame ??= Stopwatch.GetElapsedTime(startTimestamp);
+        FramePresented?.Invoke();
     }
 
     private void ApplyFrameRate()

@@ -31,6 +31,8 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
+        Gimmicks.HazardGroups.Register(r);
+        Gimmicks.MechanicGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

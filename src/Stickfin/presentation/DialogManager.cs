@@ -6,5 +6,10 @@ namespace Stickfin.Presentation;
 /// </summary>
 public static class DialogManager
 {
-    public static bool isShowing;
+    /// <summary>A main dialog is open or being opened (per host).</summary>
+    public static bool isShowing
+    {
+        get => GameStores.Current.IsDialogShowing;
+        set => GameStores.Current.IsDialogShowing = value;
+    }
 }

@@ -18,8 +18,12 @@ public sealed partial class SoundManager
 
         public string Name => name;
 
+        /// <summary>In use for a sound; false once it is back in the pool.</summary>
+        internal bool rented;
+
         internal void Set(string clipName, AudioSource source, float volume, Action finished)
         {
+            rented = true;
             name = clipName;
             audioSource = source;
             uniqueVolume = volume;
@@ -28,6 +32,7 @@ public sealed partial class SoundManager
 
         internal void Clear()
         {
+            rented = false;
             callBack = Lib.ActionExtensions.EmptyAction;
         }
 
@@ -44,7 +49,7 @@ public sealed partial class SoundManager
         public void Stop() => audioSource?.Stop();
 
         /// <summary>Stops the sound and lets its source go.</summary>
-        public void StopDestroy() => owner.Return(this);
+        public void StopDestroy() => owner.Release(this);
 
         public void ChangeVolume(float volume) => audioSource.Volume = uniqueVolume * volume;
 

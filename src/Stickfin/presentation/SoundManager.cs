@@ -417,22 +417,27 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
         return source;
     }
 
+    /// <summary>Whether a looping effect is playing under the path.</summary>
+    public bool IsPlayingSELoop(string filePath) =>
+        filePath is not null && seLoopSourceDic.TryGetValue(filePath, out var p) && p.IsPlaying();
+
     public void StopSE()
     {
         foreach (var p in seSourceList) Return(p);
         seSourceList.Clear();
     }
 
+    // A looping source was handed to its caller, who may still hold it: it is destroyed, never reused.
     public void StopSELoop()
     {
-        foreach (var p in seLoopSourceDic.Values) Return(p);
+        foreach (var p in seLoopSourceDic.Values) Return(p, reuseSource: false);
         seLoopSourceDic.Clear();
     }
 
     public void StopSELoop(string filePath)
     {
         if (filePath is null || !seLoopSourceDic.Remove(filePath, out var p)) return;
-        Return(p);
+        Return(p, reuseSource: false);
     }
 
     // ---- Voices ---------------------------------------------------------------------------------
@@ -579,17 +584,41 @@ public sealed partial class SoundManager : SingletonComponent<SoundManager>
         return p;
     }
 
-    /// <summary>Stops the sound and keeps its source and record for the next one.</summary>
-    private void Return(PlayingAudio p)
+    /// <summary>Stops the sound and keeps its record, and its source unless told not to, for the next one.</summary>
+    private void Return(PlayingAudio p, bool reuseSource = true)
     {
+        if (!p.rented) return;
         var source = p.audioSource;
         p.Clear();
+        idleRecords.Push(p);
         if (source is null || source.IsDestroyed) return;
         source.Stop();
+        if (!reuseSource)
+        {
+            Destroy(source);
+            return;
+        }
         source.Clip = null;
         source.Loop = false;
         idleSources.Push(source);
-        idleRecords.Push(p);
+    }
+
+    /// <summary>Takes a sound out of whichever list holds it and lets it go, without its callback.</summary>
+    internal void Release(PlayingAudio p)
+    {
+        if (!seSourceList.Remove(p) && !voiceSourceList.Remove(p))
+        {
+            string? key = null;
+            foreach (var kv in seLoopSourceDic)
+                if (kv.Value == p) { key = kv.Key; break; }
+            if (key is not null)
+            {
+                seLoopSourceDic.Remove(key);
+                Return(p, reuseSource: false);
+                return;
+            }
+        }
+        Return(p);
     }
 
     protected override void LateUpdate()

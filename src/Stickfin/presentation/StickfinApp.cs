@@ -1,14 +1,21 @@
 using Stickfin.Content;
 using Stickfin.Engine;
+using Stickfin.Storage;
 
 namespace Stickfin.Presentation;
 
 /// <summary>Creates the game's host and runs the start-up flow into the first scene.</summary>
 public static class StickfinApp
 {
-    public static GameHost CreateHost(IRenderBackend? backend = null, IInputSource? input = null, bool rethrowErrors = false, IAudioBackend? audio = null)
+    /// <param name="dataPath">The host's data folder; none uses the process default (the per-user folder).</param>
+    /// <param name="config">The host's configuration; none uses the file shipped beside the executable.</param>
+    public static GameHost CreateHost(IRenderBackend? backend = null, IInputSource? input = null, bool rethrowErrors = false, IAudioBackend? audio = null,
+        string? dataPath = null, GameConfig? config = null)
     {
-        var host = new GameHost(new GameHostOptions { Backend = backend, Input = input, RethrowErrors = rethrowErrors, Audio = audio });
+        var host = new GameHost(new GameHostOptions { Backend = backend, Input = input, RethrowErrors = rethrowErrors, Audio = audio, DataPath = dataPath });
+        var stores = new GameStores();
+        if (config is not null) stores.Config = config;
+        host.Features.Set(stores);
         GameContent.Register(host);
         return host;
     }

@@ -14,8 +14,14 @@ namespace Stickfin.Progress;
 /// </summary>
 public sealed class ContinueDialogManager : ServiceOverlay
 {
-    private static readonly Queue<(Action Yes, Action No)> waiting = new();
-    private static ContinueDialogManager? current;
+    // Per host: the open offer and the requests waiting behind it.
+    private static Queue<(Action Yes, Action No)> waiting => GameStores.Current.ContinueWaiting;
+
+    private static ContinueDialogManager? current
+    {
+        get => GameStores.Current.ContinueShowing;
+        set => GameStores.Current.ContinueShowing = value;
+    }
 
     private Action yesCallback = static () => { };
     private Action noCallback = static () => { };

@@ -13,8 +13,12 @@ public class GameData
 {
     public const string XmlNamespace = "";
 
-    /// <summary>Where "now" comes from; tests put a fixed clock and time zone here.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>Where "now" comes from for the current host; tests put a fixed clock and time zone here.</summary>
+    public static TimeProvider Clock
+    {
+        get => GameStores.Current.Clock;
+        set => GameStores.Current.Clock = value;
+    }
 
     [DataMember(Name = "Data0")] public long beginPlayTime;
     [DataMember(Name = "Data1")] public string? lastPlayedVersion;

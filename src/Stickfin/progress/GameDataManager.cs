@@ -22,21 +22,31 @@ public static class GameDataManager
 
     private const VennoxStorageFilename StorageFile = VennoxStorageFilename.Main_Data;
 
-    private static GameData? dataCache;
-
     /// <summary>
     /// Called when neither copy could be written, with the main and the backup error.
     /// STAND-IN until I — Sound, settings and language, save failure and support mail: the save-failure dialog
     /// (SaveFailedDialogManager.ShowDialog) replaces this; until then the failure is logged.
     /// </summary>
-    public static Action<Exception, Exception> ShowSaveFailedDialog { get; set; } = LogSaveFailure;
+    public static Action<Exception, Exception> ShowSaveFailedDialog
+    {
+        get => GameStores.Current.ShowSaveFailedDialog ?? LogSaveFailure;
+        set => GameStores.Current.ShowSaveFailedDialog = value;
+    }
 
-    public static GameData GameData => dataCache ??= LoadGameData();
+    /// <summary>The record of the run (each host keeps its own), loaded on first use.</summary>
+    public static GameData GameData
+    {
+        get
+        {
+            var stores = GameStores.Current;
+            return stores.DataCache ??= LoadGameData();
+        }
+    }
 
-    public static bool IsLoaded => dataCache is not null;
+    public static bool IsLoaded => GameStores.Current.DataCache is not null;
 
     /// <summary>Drops the cached record so that the next use loads it again.</summary>
-    internal static void Unload() => dataCache = null;
+    internal static void Unload() => GameStores.Current.DataCache = null;
 
     /// <summary>Either copy exists; a copy that cannot even be asked about counts as absent.</summary>
     public static bool ExistsGameData()
@@ -132,7 +142,7 @@ public static class GameDataManager
         }
         // The record in use must have its working lists, as a loaded one has.
         data.OnDeserialized();
-        dataCache = data;
+        GameStores.Current.DataCache = data;
         return true;
     }
 

@@ -17,10 +17,10 @@ namespace Stickfin.Round;
 /// </summary>
 public sealed partial class GameManager : SingletonComponent<GameManager>
 {
-    public static string UnFirstPlayTag = "UnFirstPlayTag";
-    public static string RestartTag = "RestartTag";
-    public static string ContinueTag = "ContinueTag";
-    public static string CheckAvatarTag = "CheckAvatarTag";
+    public const string UnFirstPlayTag = "UnFirstPlayTag";
+    public const string RestartTag = "RestartTag";
+    public const string ContinueTag = "ContinueTag";
+    public const string CheckAvatarTag = "CheckAvatarTag";
 
     public float slowTimeScale = 0.2f;
     public float uiPower = 0.5f;
@@ -62,7 +62,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public bool isTapping;
     public Vector2 tapPositionScreen;
     // STAND-IN until F — Coins, the dialog queues and the round outcome: read by the avatar check.
-    public static bool firstCheck = true;
+    /// <summary>True until the run's first avatar check (kept per host).</summary>
+    public static bool firstCheck
+    {
+        get => GameStores.Current.FirstCheck;
+        set => GameStores.Current.FirstCheck = value;
+    }
 
     private Action? waitingUpdate, jumpingUpdate, goalUpdate;
 

@@ -4,12 +4,12 @@ using Stickfin.Progress;
 namespace Stickfin.Services;
 
 /// <summary>
-/// The game's own analytics events. One shared parameter map is cleared and refilled for every event,
+/// The game's own analytics events. One parameter map per host is cleared and refilled for every event,
 /// so an event never carries another's parameters.
 /// </summary>
 public static class AnalyticsManager
 {
-    private static readonly Dictionary<string, object?> parameters = new(StringComparer.Ordinal);
+    private static Dictionary<string, object?> parameters => GameStores.Current.AnalyticsParameters;
 
     public static void Initialize()
     {

@@ -20,7 +20,11 @@ public static class AnalyticsService
     private static readonly object gate = new();
 
     /// <summary>Replaces the file (tests read back what was sent here).</summary>
-    public static Action<PlumoraDesignEvent>? Sink { get; set; }
+    public static Action<PlumoraDesignEvent>? Sink
+    {
+        get => GameStores.Current.DesignEventSink;
+        set => GameStores.Current.DesignEventSink = value;
+    }
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 

@@ -8,28 +8,26 @@ namespace Stickfin.Services;
 /// </summary>
 internal static class OverlayInput
 {
-    private static GameObject? lent;
-    private static GameHost? lentHost;
-    private static int users;
-
+    // The lent object and the count of open overlays are the host's own.
     public static void Acquire(GameHost host)
     {
-        if (lentHost != host) { lent = null; users = 0; lentHost = host; }
-        users++;
+        var stores = GameStores.Of(host);
+        stores.OverlayUsers++;
         // One on its way out (the one lent to an overlay that just closed) is as good as none.
         if (EventSystem.Current is { GameObject.IsDestroyPending: false }) return;
-        if (lent is { IsDestroyed: false }) return;
-        lent = new GameObject(host, "OverlayEventSystem", null);
+        if (stores.LentEventSystem is { IsDestroyed: false }) return;
+        var lent = new GameObject(host, "OverlayEventSystem", null);
         GameObject.DontDestroyOnLoad(lent);
         lent.AddComponent<EventSystem>();
+        stores.LentEventSystem = lent;
     }
 
     public static void Release(GameHost host)
     {
-        if (lentHost != host) return;
-        if (users > 0) users--;
-        if (users > 0) return;
-        if (lent is { IsDestroyed: false }) GameObject.Destroy(lent);
-        lent = null;
+        var stores = GameStores.Of(host);
+        if (stores.OverlayUsers > 0) stores.OverlayUsers--;
+        if (stores.OverlayUsers > 0) return;
+        if (stores.LentEventSystem is { IsDestroyed: false } lent) GameObject.Destroy(lent);
+        stores.LentEventSystem = null;
     }
 }

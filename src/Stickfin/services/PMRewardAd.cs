@@ -8,20 +8,22 @@ namespace Stickfin.Services;
 /// </summary>
 public sealed class PMRewardAd : Component
 {
-    private static PMRewardAd? instance;
-
     public static PMRewardAd Instance
     {
         get
         {
             var host = GameHost.Current ?? throw new InvalidOperationException("No GameHost is running on this thread.");
-            if (instance is { IsDestroyed: false } alive && alive.Host == host) return alive;
-            instance = host.FindFirst<PMRewardAd>();
-            if (instance is not null) return instance;
-            var go = new GameObject(host, nameof(PMRewardAd), null);
-            GameObject.DontDestroyOnLoad(go);
-            instance = go.AddComponent<PMRewardAd>();
-            return instance;
+            var stores = GameStores.Of(host);
+            if (stores.RewardAd is { IsDestroyed: false } alive) return alive;
+            var found = host.FindFirst<PMRewardAd>();
+            if (found is null)
+            {
+                var go = new GameObject(host, nameof(PMRewardAd), null);
+                GameObject.DontDestroyOnLoad(go);
+                found = go.AddComponent<PMRewardAd>();
+            }
+            stores.RewardAd = found;
+            return found;
         }
     }
 
@@ -54,6 +56,7 @@ public sealed class PMRewardAd : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var stores = GameStores.Of(Host);
+        if (stores.RewardAd == this) stores.RewardAd = null;
     }
 }

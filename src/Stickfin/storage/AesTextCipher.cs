@@ -9,13 +9,12 @@ namespace Stickfin.Storage;
 /// and raises <see cref="CryptographicException"/> instead of decoding to garbage.
 /// Cipher text form: Base64 of IV (16 bytes) + cipher text + tag (32 bytes).
 /// </summary>
-public sealed class AesTextCipher
+public sealed partial class AesTextCipher
 {
     private const int IvSize = 16;
     private const int TagSize = 32;
     private readonly byte[] encryptionKey;
     private readonly byte[] macKey;
-    private static AesTextCipher? shared;
 
     /// <param name="keyHex">The 128-bit key as 32 hex digits.</param>
     public AesTextCipher(string keyHex)
@@ -27,13 +26,6 @@ public sealed class AesTextCipher
         // Separate keys for secrecy and integrity, both derived from the one configured key.
         encryptionKey = HMACSHA256.HashData(master, "stickfin/aes"u8)[..16];
         macKey = HMACSHA256.HashData(master, "stickfin/mac"u8);
-    }
-
-    /// <summary>The cipher with the key of <see cref="GameConfig.Current"/>.</summary>
-    public static AesTextCipher Default
-    {
-        get => shared ??= new AesTextCipher(GameConfig.Current.CipherKey);
-        set => shared = value;
     }
 
     public string Encrypt(string plainText)

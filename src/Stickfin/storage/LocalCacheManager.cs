@@ -1,12 +1,12 @@
 namespace Stickfin.Storage;
 
 /// <summary>
-/// In-memory values handed between scenes for the life of the process: dialog arguments and callbacks,
-/// and the flags a round leaves for the next one. Nothing is written to disk.
+/// In-memory values handed between scenes for the life of the run: dialog arguments and callbacks,
+/// and the flags a round leaves for the next one. Nothing is written to disk. Each host has its own.
 /// </summary>
 public static class LocalCacheManager
 {
-    private static readonly Dictionary<string, object?> values = new(StringComparer.Ordinal);
+    private static Dictionary<string, object?> values => GameStores.Current.CacheValues;
 
     public static void Save(string tag, object? value) => values[tag] = value;
 

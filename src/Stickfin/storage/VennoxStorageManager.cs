@@ -48,10 +48,15 @@ public static class VennoxStorageManager
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private static readonly Dictionary<string, List<DataSet>> dataSetMap = new(StringComparer.Ordinal);
+    // The lists read so far, per host.
+    private static Dictionary<string, List<DataSet>> dataSetMap => GameStores.Current.DataSetMap;
 
     /// <summary>Wraps the stream a file is written through; tests put a failing stream here.</summary>
-    internal static Func<Stream, Stream>? WriteStreamFilter { get; set; }
+    internal static Func<Stream, Stream>? WriteStreamFilter
+    {
+        get => GameStores.Current.WriteStreamFilter;
+        set => GameStores.Current.WriteStreamFilter = value;
+    }
 
     public static string ToPath(VennoxStorageFilename filename) =>
         Path.Combine(Application.PersistentDataPath, filename + Extension);
@@ -197,11 +202,14 @@ public static class VennoxStorageManager
         WriteBytes(ToPath(filename), JsonSerializer.SerializeToUtf8Bytes(new Serialization<DataSet>(list), jsonOptions));
 
     // Temporary file, flush to disk, rename over the old one: a crash mid-write leaves the old file whole.
-    private static void WriteBytes(string path, byte[] bytes) =>
+    private static void WriteBytes(string path, byte[] bytes)
+    {
+        var filter = WriteStreamFilter;
         AtomicFile.Write(path, stream =>
         {
-            var target = WriteStreamFilter?.Invoke(stream) ?? stream;
+            var target = filter?.Invoke(stream) ?? stream;
             target.Write(bytes, 0, bytes.Length);
             target.Flush();
         });
+    }
 }

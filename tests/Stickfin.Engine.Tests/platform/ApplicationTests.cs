@@ -39,3 +39,70 @@ public sealed class ApplicationTests
         finally { Application.UrlOpener = previous; }
     }
 }
+
+public sealed class HostDataFolderTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("stickfin-hostdata-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void Each_host_reads_and_saves_its_own_data_folder_and_preferences()
+    {
+        string dirA = Path.Combine(root, "a"), dirB = Path.Combine(root, "b");
+        using var a = new GameHost(new GameHostOptions { DataPath = dirA });
+        using var b = new GameHost(new GameHostOptions { DataPath = dirB });
+
+        a.MakeCurrent();
+        Assert.Equal(dirA, Application.PersistentDataPath);
+        Assert.True(Directory.Exists(dirA));
+        Application.Preferences.SetInt("stage", 4);
+        a.Step();
+
+        b.MakeCurrent();
+        Assert.Equal(dirB, Application.PersistentDataPath);
+        Assert.False(Application.Preferences.HasKey("stage"));
+        b.Step();
+
+        Assert.Equal(4, new Preferences(Path.Combine(dirA, "preferences.json")).GetInt("stage"));
+        Assert.False(File.Exists(Path.Combine(dirB, "preferences.json")));
+    }
+
+    [Fact]
+    public void Setting_the_folder_while_a_host_runs_moves_only_that_host_and_reloads_its_preferences()
+    {
+        string first = Path.Combine(root, "first"), second = Path.Combine(root, "second");
+        using var other = new GameHost(new GameHostOptions { DataPath = Path.Combine(root, "other") });
+        using var host = new GameHost(new GameHostOptions { DataPath = first });
+        Application.Preferences.SetString("name", "first");
+        Application.Preferences.Save();
+
+        Application.SetDataPath(second);
+        Assert.Equal(second, Application.PersistentDataPath);
+        Assert.False(Application.Preferences.HasKey("name"));
+        other.MakeCurrent();
+        Assert.Equal(Path.Combine(root, "other"), Application.PersistentDataPath);
+    }
+
+    [Fact]
+    public void Settings_set_while_a_host_runs_belong_to_that_host()
+    {
+        using var a = new GameHost();
+        using var b = new GameHost();
+        a.MakeCurrent();
+        Application.Version = "9.9.9";
+        Application.LanguageOverride = SystemLanguage.Japanese;
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        Assert.Equal(("9.9.9", SystemLanguage.Japanese), (Application.Version, Application.SystemLanguage));
+
+        b.MakeCurrent();
+        Assert.NotEqual("9.9.9", Application.Version);
+        Assert.Null(Application.LanguageOverride);
+        Assert.Null(Application.UrlOpener);
+
+        a.MakeCurrent();
+        Assert.True(Application.OpenUrl("https://example.com/"));
+        Assert.Equal(["https://example.com/"], opened);
+    }
+}

@@ -58,8 +58,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void The_host_saves_pending_changes_at_the_end_of_a_frame()
     {
-        Application.SetDataPath(dir);
-        using var host = new GameHost();
+        using var host = new GameHost(new GameHostOptions { DataPath = dir });
         Application.Preferences.SetInt("frames", 3);
         host.Step();
         Assert.Equal(3, new Preferences(Application.Preferences.FilePath).GetInt("frames"));

@@ -24,16 +24,19 @@ public sealed class SceneMusicTests : IDisposable
     public void The_title_plays_the_home_tune_and_play_crosses_to_the_stage_tune()
     {
         var sound = SoundManager.Instance!;
-        StepUntil(() => sound.bgmSource?.Clip is not null);
+        // Both tunes render on workers from start-up; wait for them so the round below runs its frames undisturbed.
+        // The title settles into waiting for a tap before play can start.
+        var gm = game.Host.FindFirst<GameManager>()!;
+        StepUntil(() => sound.bgmSource?.Clip is not null && GameMusic.IsReady(GameMusic.PathOf(GameMusic.Stage)) && gm.State == GameState.Waiting);
         Assert.Equal(GameMusic.Home, sound.bgmSource!.Clip!.Name);
         Assert.True(sound.bgmSource.Loop);
         Assert.True(sound.bgmSource.IsPlaying);
 
-        game.Host.FindFirst<GameManager>()!.ChangeState(GameState.Jumping);
-        StepUntil(() => GameMusic.IsReady(GameMusic.PathOf(GameMusic.Stage)));
-        game.Host.StepFrames(120);
-        Assert.Equal(GameMusic.Stage, sound.bgmSource.Clip!.Name);
-        Assert.InRange(sound.bgmSource.Volume, 0.79f, 0.81f); // back to full after the cross-fade, at the tune's own level
+        gm.ChangeState(GameState.Jumping);
+        game.Host.StepFrames(90);
+        string seen = $"state {gm.State}, track {sound.bgmFilePath}, clip {sound.bgmSource.Clip?.Name}, volume {sound.bgmSource.Volume}";
+        Assert.True(sound.bgmSource.Clip?.Name == GameMusic.Stage, seen);
+        Assert.True(sound.bgmSource.Volume is > 0.79f and < 0.81f, seen); // back to full after the cross-fade, at the tune's own level
     }
 
     [Theory]

@@ -6,19 +6,13 @@ namespace Stickfin.Tests.Lib;
 public sealed class ShaderResetterTests : IDisposable
 {
     private readonly UiScene ui = new();
-    private readonly List<string> warnings = new();
-
-    public ShaderResetterTests() => Log.Message += OnLog;
+    private readonly LogCapture log = new();
+    private List<string> warnings => log.Warnings;
 
     public void Dispose()
     {
-        Log.Message -= OnLog;
+        log.Dispose();
         ui.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Warning) warnings.Add(message);
     }
 
     [Fact]

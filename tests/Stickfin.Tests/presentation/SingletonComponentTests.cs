@@ -22,17 +22,11 @@ public sealed class SingletonComponentTests : IDisposable
     [Fact]
     public void A_missing_instance_logs_its_name_and_answers_none()
     {
-        var errors = new List<string>();
-        void Listen(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
-        Log.Message += Listen;
-        try
-        {
-            Assert.False(Probe.ExistsInstance);
-            Assert.Empty(errors); // asking whether it exists does not log
-            Assert.Null(Probe.Instance);
-            Assert.Equal(["Probe is nothing."], errors);
-        }
-        finally { Log.Message -= Listen; }
+        using var log = new LogCapture();
+        Assert.False(Probe.ExistsInstance);
+        Assert.Empty(log.Errors); // asking whether it exists does not log
+        Assert.Null(Probe.Instance);
+        Assert.Equal(["Probe is nothing."], log.Errors);
     }
 
     [Fact]

@@ -54,6 +54,24 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void StopDestroy_lets_a_sound_go_at_once_without_its_callback_and_only_once()
+    {
+        int called = 0;
+        Sound.PlaySE(SoundTestKit.Long, () => called++, 0, 1f);
+        Sound.PlaySE(SoundTestKit.Long, 0, 1f, 1f);
+        var first = Sound.seSourceList[0];
+        first.StopDestroy();
+        first.StopDestroy();
+        Assert.Single(Sound.seSourceList);
+        kit.Host.StepFrames(3);
+        Assert.Equal(0, called);
+        // The record went back to the pool once: two new sounds get two different records.
+        Sound.PlaySE(SoundTestKit.Long, 0, 1f, 1f);
+        Sound.PlaySE(SoundTestKit.Long, 0, 1f, 1f);
+        Assert.Equal(3, Sound.seSourceList.Distinct().Count());
+    }
+
+    [Fact]
     public void Finished_sources_are_reused_so_the_count_stays_at_what_is_audible()
     {
         for (int round = 0; round < 5; round++)

@@ -16,7 +16,6 @@ public sealed class SoundTestKit : IDisposable
     public SoundTestKit(Action? beforeManager = null)
     {
         Game = new GameTestHost(boot: false);
-        VennoxStorageManager.Reset();
         var r = Game.Host.Resources;
         r.RegisterAsset(Short, () => Clip("test_short", 0.1f));
         r.RegisterAsset(Long, () => Clip("test_long", 1f));
@@ -52,9 +51,5 @@ public sealed class SoundTestKit : IDisposable
 
     public int PlaysOf(string clipName) => Recorder.Plays.Count(p => p.Clip.Name == clipName);
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        VennoxStorageManager.Reset();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -97,22 +97,24 @@ public sealed class SaveCrashTests : IDisposable
         }
     }
 
-    /// <summary>Loads the record from the folder as a new run would; the storage statics are shared, hence the lock.</summary>
-    private int LoadIn(string dir)
+    /// <summary>Loads the record from the folder as a new run would: on a host of its own, made on the worker's thread.</summary>
+    private static int LoadIn(string dir)
     {
-        lock (verifyGate)
+        var previous = GameHost.Current;
+        var warnings = new List<string>();
+        int stage;
+        using (var host = new GameHost(new GameHostOptions { DataPath = dir }))
         {
-            Application.SetDataPath(dir);
-            VennoxStorageManager.Reset();
-            GameDataManager.Unload();
-            sandbox.Events.Clear();
-            int stage = GameDataManager.GameData.stage;
-            GameDataManager.Unload();
-            // A torn main copy would still load from the backup, but only after a warning.
-            var warnings = sandbox.States("DataLoadWarning");
-            if (warnings.Count > 0) throw new InvalidOperationException($"loading after a kill warned: {string.Join(", ", warnings)}");
-            return stage;
+            EngineAnalytics.Sink = (name, parameters) =>
+            {
+                if (name == "DataLoadWarning") warnings.Add(parameters["state"] as string ?? "");
+            };
+            stage = GameDataManager.GameData.stage;
         }
+        previous?.MakeCurrent();
+        // A torn main copy would still load from the backup, but only after a warning.
+        if (warnings.Count > 0) throw new InvalidOperationException($"loading after a kill warned: {string.Join(", ", warnings)}");
+        return stage;
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public static class SaveLoopProcess
         };
         psi.ArgumentList.Add(mode);
         psi.Environment[Application.DataDirVariable] = dataDir;
-        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Current.CipherKey;
+        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         return Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {exe}");
     }
 

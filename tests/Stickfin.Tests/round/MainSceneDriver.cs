@@ -10,6 +10,15 @@ public sealed class MainSceneDriver : IDisposable
 {
     public MainSceneDriver() => Game = new GameTestHost();
 
+    /// <summary>A driver whose host is changed (a scene swapped, say) before the game boots into the main scene.</summary>
+    public MainSceneDriver(Action<GameHost> beforeBoot)
+    {
+        Game = new GameTestHost(boot: false);
+        beforeBoot(Game.Host);
+        Stickfin.Presentation.StickfinApp.Boot(Game.Host);
+        Game.Host.Step();
+    }
+
     public GameTestHost Game { get; }
     public GameHost Host => Game.Host;
     public SimulatedInput Input => Game.Input;

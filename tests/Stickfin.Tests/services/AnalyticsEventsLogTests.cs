@@ -36,7 +36,7 @@ public sealed class AnalyticsEventsLogTests : IDisposable
     [Fact]
     public void Stage_clear_counts_arrive_as_numbers_in_the_order_sent()
     {
-        Application.SetDataPath(dir);
+        using var host = new GameHost(new GameHostOptions { DataPath = dir });
         AnalyticsManager.StageClear(40, 3, 7);
         AnalyticsManager.StageClear(41, 3, 7);
         AnalyticsManager.ShowAd("brazier");
@@ -52,13 +52,10 @@ public sealed class AnalyticsEventsLogTests : IDisposable
     [Fact]
     public void Stage_clear_reports_every_stage_to_30_the_tens_to_200_and_the_hundreds_after()
     {
+        using var host = new GameHost(new GameHostOptions { DataPath = dir });
         var stages = new List<int>();
         EngineAnalytics.Sink = (_, p) => stages.Add((int)p["stage"]!);
-        try
-        {
-            for (int stage = 1; stage <= 1000; stage++) AnalyticsManager.StageClear(stage, 1, 0);
-        }
-        finally { EngineAnalytics.Sink = null; }
+        for (int stage = 1; stage <= 1000; stage++) AnalyticsManager.StageClear(stage, 1, 0);
 
         var expected = Enumerable.Range(1, 30)
             .Concat([40, 50, 60, 70, 80, 90, 100, 110, 120, 130, 140, 150, 160, 170, 180, 190, 200])

@@ -5,10 +5,11 @@ namespace Stickfin.Tests.Services;
 
 public sealed class AnalyticsManagerTests : IDisposable
 {
+    private readonly GameTestHost game = new(boot: false);
     private readonly List<(string Name, Dictionary<string, object?> Parameters)> sent = new();
 
     public AnalyticsManagerTests() => EngineAnalytics.Sink = (n, p) => sent.Add((n, new Dictionary<string, object?>(p)));
-    public void Dispose() => EngineAnalytics.Sink = null;
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(1, true)] [InlineData(30, true)] [InlineData(31, false)] [InlineData(40, true)] [InlineData(45, false)]
@@ -34,20 +35,15 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void Events_are_appended_as_json_lines_in_the_data_folder()
     {
         EngineAnalytics.Sink = null;
-        var dir = Directory.CreateTempSubdirectory("stickfin-events-").FullName;
-        Application.SetDataPath(dir);
+        var dir = game.DataDir;
         var version = Application.Version;
-        try
-        {
-            AnalyticsManager.Initialize();
-            AnalyticsManager.ShowAd("avatar");
-            var lines = File.ReadAllLines(Path.Combine(dir, "events.log"));
-            Assert.Equal(2, lines.Length);
-            using var doc = System.Text.Json.JsonDocument.Parse(lines[0]);
-            Assert.Equal("Initialize", doc.RootElement.GetProperty("name").GetString());
-            Assert.Equal($"Ver {version}", doc.RootElement.GetProperty("parameters").GetProperty("version").GetString());
-            Assert.True(doc.RootElement.TryGetProperty("time", out _));
-        }
-        finally { Directory.Delete(dir, true); }
+        AnalyticsManager.Initialize();
+        AnalyticsManager.ShowAd("avatar");
+        var lines = File.ReadAllLines(Path.Combine(dir, "events.log"));
+        Assert.Equal(2, lines.Length);
+        using var doc = System.Text.Json.JsonDocument.Parse(lines[0]);
+        Assert.Equal("Initialize", doc.RootElement.GetProperty("name").GetString());
+        Assert.Equal($"Ver {version}", doc.RootElement.GetProperty("parameters").GetProperty("version").GetString());
+        Assert.True(doc.RootElement.TryGetProperty("time", out _));
     }
 }

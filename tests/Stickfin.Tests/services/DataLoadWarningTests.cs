@@ -6,21 +6,16 @@ namespace Stickfin.Tests.Services;
 
 public sealed class DataLoadWarningTests : IDisposable
 {
+    private readonly GameTestHost game = new(boot: false);
+    private readonly LogCapture log = new();
     private readonly List<(string Name, Dictionary<string, object?> Parameters)> sent = new();
-    private readonly List<(LogLevel Level, string Message)> logged = new();
 
-    public DataLoadWarningTests()
-    {
-        EngineAnalytics.Sink = (n, p) => sent.Add((n, new Dictionary<string, object?>(p)));
-        Log.Message += OnLog;
-    }
-
-    private void OnLog(LogLevel level, string message) => logged.Add((level, message));
+    public DataLoadWarningTests() => EngineAnalytics.Sink = (n, p) => sent.Add((n, new Dictionary<string, object?>(p)));
 
     public void Dispose()
     {
-        Log.Message -= OnLog;
-        EngineAnalytics.Sink = null;
+        log.Dispose();
+        game.Dispose();
     }
 
     public static TheoryData<LoadState[], string> Cases => new()
@@ -41,6 +36,6 @@ public sealed class DataLoadWarningTests : IDisposable
         var (name, parameters) = sent[^1];
         Assert.Equal("DataLoadWarning", name);
         Assert.Equal(new Dictionary<string, object?> { ["state"] = expected }, parameters);
-        Assert.Contains((LogLevel.Warning, "Load Warning :" + expected), logged);
+        Assert.Contains((LogLevel.Warning, "Load Warning :" + expected), log.Messages);
     }
 }

@@ -49,15 +49,11 @@ public sealed class PMButtonTests : IDisposable
     [Fact]
     public void The_privacy_button_logs_its_click_and_opens_the_privacy_page()
     {
-        var logged = new List<string>();
-        void Listen(LogLevel _, string m) => logged.Add(m);
-        Log.Message += Listen;
-        try
+        using (var log = new LogCapture())
         {
             Make<PrivacyPolicyButton>(true).Press();
+            Assert.Contains(log.Messages, m => m.Message.Contains("Privacy button clicked", StringComparison.Ordinal));
         }
-        finally { Log.Message -= Listen; }
-        Assert.Contains(logged, m => m.Contains("Privacy button clicked", StringComparison.Ordinal));
         Assert.Equal([AdService.PrivacyPolicyUrl], opened);
     }
 

@@ -54,21 +54,21 @@ public sealed class AesTextCipherTests
         string dir = Directory.CreateTempSubdirectory().FullName;
         string path = Path.Combine(dir, GameConfig.FileName);
         File.WriteAllText(path, "{\"cipherKey\":\"00112233445566778899aabbccddeeff\"}");
-        string? before = Environment.GetEnvironmentVariable(GameConfig.CipherKeyVariable);
+        // A variable table of the test's own: the process environment is shared with tests running alongside.
+        var environment = new Dictionary<string, string?>();
+        string? Lookup(string name) => environment.GetValueOrDefault(name);
         try
         {
-            Environment.SetEnvironmentVariable(GameConfig.CipherKeyVariable, null);
-            Assert.Equal("00112233445566778899aabbccddeeff", GameConfig.Load(path).CipherKey);
-            Environment.SetEnvironmentVariable(GameConfig.CipherKeyVariable, "ffeeddccbbaa99887766554433221100");
-            Assert.Equal("ffeeddccbbaa99887766554433221100", GameConfig.Load(path).CipherKey);
-            Environment.SetEnvironmentVariable(GameConfig.CipherKeyVariable, null);
+            Assert.Equal("00112233445566778899aabbccddeeff", GameConfig.Load(path, Lookup).CipherKey);
+            environment[GameConfig.CipherKeyVariable] = "ffeeddccbbaa99887766554433221100";
+            Assert.Equal("ffeeddccbbaa99887766554433221100", GameConfig.Load(path, Lookup).CipherKey);
+            environment[GameConfig.CipherKeyVariable] = "  ";
             File.WriteAllText(path, "{}");
-            Assert.Throws<InvalidDataException>(() => GameConfig.Load(path));
-            Assert.Throws<FileNotFoundException>(() => GameConfig.Load(Path.Combine(dir, "absent.json")));
+            Assert.Throws<InvalidDataException>(() => GameConfig.Load(path, Lookup));
+            Assert.Throws<FileNotFoundException>(() => GameConfig.Load(Path.Combine(dir, "absent.json"), Lookup));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(GameConfig.CipherKeyVariable, before);
             Directory.Delete(dir, true);
         }
     }
@@ -76,5 +76,5 @@ public sealed class AesTextCipherTests
     [Fact]
     public void TheShippedConfigurationHasAUsableKey() =>
         Assert.Equal("x", new AesTextCipher(GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName)).CipherKey)
-            .Decrypt(new AesTextCipher(GameConfig.Current.CipherKey).Encrypt("x")));
+            .Decrypt(new AesTextCipher(GameConfig.Shipped.CipherKey).Encrypt("x")));
 }

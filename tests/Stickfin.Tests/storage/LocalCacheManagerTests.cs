@@ -2,9 +2,12 @@ using Stickfin.Storage;
 
 namespace Stickfin.Tests.Storage;
 
-public sealed class LocalCacheManagerTests
+public sealed class LocalCacheManagerTests : IDisposable
 {
-    public LocalCacheManagerTests() => LocalCacheManager.Clear();
+    // Each host has its own cache: a fresh one starts empty.
+    private readonly GameTestHost game = new(boot: false);
+
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Default_on_a_missing_key_does_not_add_it()

@@ -21,7 +21,7 @@ public sealed class ParticleMainModule
     /// <summary>Degrees, counter-clockwise.</summary>
     public MinMaxCurve StartRotation { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = 0f;
     public MinMaxGradient StartColor { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = Color.White;
-    /// <summary>How much of <see cref="ParticleSystem.Gravity"/> pulls on the particles.</summary>
+    /// <summary>How much of the host's <see cref="GameHost.ParticleGravity"/> pulls on the particles.</summary>
     public float GravityModifier { get; set; }
     public ParticleSystemSimulationSpace SimulationSpace { get; set; }
     /// <summary>Multiplies the time step; 0 holds the system still.</summary>

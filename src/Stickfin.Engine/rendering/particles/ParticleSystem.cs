@@ -56,9 +56,6 @@ public sealed class ParticleSystem : Component
         SubEmitters = new ParticleSubEmittersModule(this);
     }
 
-    /// <summary>World acceleration that <see cref="ParticleMainModule.GravityModifier"/> scales.</summary>
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
-
     public ParticleMainModule Main { get; } = new();
     public ParticleEmissionModule Emission { get; } = new();
     public ParticleShapeModule Shape { get; } = new();
@@ -349,7 +346,7 @@ public sealed class ParticleSystem : Component
     private void UpdateParticles(float dt)
     {
         bool local = Main.SimulationSpace == ParticleSystemSimulationSpace.Local;
-        var gravity = Gravity * Main.GravityModifier;
+        var gravity = Host.ParticleGravity * Main.GravityModifier;
         if (local && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
         var rotation = RotationOverLifetime.Enabled ? RotationOverLifetime.AngularVelocity : null;
         bool deathSubs = hasDeathEntries && SubEmitters.Enabled;

@@ -44,6 +44,16 @@ public static class ArtCatalog
         list.Add(BackdropArt.NearHills);
         list.Add(BackdropArt.SeaBack);
         list.Add(BackdropArt.SeaFront);
+        list.AddRange([HazardArt.Brazier, HazardArt.FlameTongue, HazardArt.FlamePuff, HazardArt.NoodleBowl, HazardArt.NoodleSoup, HazardArt.HotPlate, HazardArt.HeatGlow, HazardArt.Steam]);
+        list.AddRange([OyajiArt.Body, OyajiArt.EyesOpen, OyajiArt.EyesHappy, OyajiArt.Heart]);
+        list.AddRange([DecorArt.ClockFace, DecorArt.HourHand, DecorArt.MinuteHand, DecorArt.SecondHand, DecorArt.ClockHub, DecorArt.Post, DecorArt.Tub, DecorArt.SushiPlate, DecorArt.Steamer]);
+        for (int i = 0; i < DecorArt.LanternVariants; i++) list.Add(DecorArt.Lantern(i));
+        list.AddRange([MechanicArt.SwitchBase, MechanicArt.SwitchCap, MechanicArt.HazardStripe, MechanicArt.Bolt, MechanicArt.Bracket, MechanicArt.Plank, MechanicArt.Post]);
+        list.AddRange([MechanicArt.Rocket, MechanicArt.Flame, MechanicArt.SmokePuff, MechanicArt.LaunchPad, MechanicArt.SpringCoil, MechanicArt.Beam]);
+        list.AddRange([MechanicArt.WindmillSail, MechanicArt.WindmillTower, MechanicArt.WheelRim, MechanicArt.Hub, MechanicArt.Chain, MechanicArt.Rail, MechanicArt.Sleeper, MechanicArt.RailStop]);
+        list.AddRange([MechanicArt.Wheel, MechanicArt.String, MechanicArt.Pinwheel, MechanicArt.Stick]);
+        for (int i = 0; i < MechanicArt.Variants; i++)
+            list.AddRange([MechanicArt.Ball(i), MechanicArt.Gear(i), MechanicArt.Balloon(i), MechanicArt.Star(i)]);
         return list;
     }
 }

@@ -24,10 +24,12 @@ public static class GameSounds
     public const string Key = "se_key";
     public const string Switch = "se_switch";
     public const string Rocket = "se_rocket";
+    public const string Spring = "se_spring";
     public const string Clear = "se_clear";
     public const string Fail = "se_fail";
     public const string Gacha = "se_gacha";
     public const string Treasure = "se_treasure";
+    public const string Boyon = "se_boyon";
 
     /// <summary>The loudest any effect gets.</summary>
     public const float MaxPeak = 0.8f;
@@ -46,10 +48,12 @@ public static class GameSounds
         [Key] = new(RenderKey, 0.55f, false),
         [Switch] = new(RenderSwitch, 0.5f, false),
         [Rocket] = new(RenderRocket, 0.6f, false),
+        [Spring] = new(RenderSpring, 0.5f, false),
         [Clear] = new(RenderClear, 0.65f, false),
         [Fail] = new(RenderFail, 0.55f, false),
         [Gacha] = new(RenderGacha, 0.6f, false),
         [Treasure] = new(RenderTreasure, 0.6f, false),
+        [Boyon] = new(RenderBoyon, 0.55f, false),
     };
 
     public static IReadOnlyCollection<string> Names => recipes.Keys;
@@ -199,6 +203,11 @@ public static class GameSounds
         })
         .Add(new Tone { Wave = Waveform.Sine, Frequency = 70f, EndFrequency = 115f, Hold = 0.6f, Envelope = new(0.1f, 0.2f, 0.7f, 0.35f), Gain = 0.3f });
 
+    // A spring ball takes the fish: a wobbling "boing" that sags and settles.
+    private static SoundBuffer RenderSpring() => new SoundBuffer(0.5f)
+        .Add(new Tone { Wave = Waveform.Triangle, Frequency = 180f, EndFrequency = 420f, Glide = 0.12f, Hold = 0.34f, Envelope = new(0.004f, 0.08f, 0.5f, 0.12f), Gain = 0.55f, VibratoRate = 11f, VibratoDepth = 1.2f })
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = 360f, EndFrequency = 840f, Glide = 0.12f, Hold = 0.22f, Envelope = Envelope.Pluck(0.003f, 0.2f), Gain = 0.2f });
+
     // A stage cleared: a major arpeggio that rings out.
     private static SoundBuffer RenderClear()
     {
@@ -242,4 +251,13 @@ public static class GameSounds
         for (int i = 0; i < notes.Length; i++) Bell(b, notes[i], 0.055f * i, 0.6f, 0.3f);
         return b.Add(new Tone { Wave = Waveform.Noise, Seed = 101, Hold = 0.35f, Envelope = new(0.15f, 0.1f, 0.4f, 0.3f), Gain = 0.06f, HighPass = 4000f });
     }
+
+    // Landing on the noodle master's round belly: a springy "boyon", down and back up with a wobble.
+    private static SoundBuffer RenderBoyon() => new SoundBuffer(0.42f)
+        .Add(new Tone
+        {
+            Wave = Waveform.Sine, Frequency = 330f, EndFrequency = 150f, Glide = 0.09f, Hold = 0.3f, Envelope = new(0.005f, 0.08f, 0.55f, 0.2f),
+            Gain = 0.7f, VibratoDepth = 0.6f, VibratoRate = 14f,
+        })
+        .Add(new Tone { Wave = Waveform.Triangle, Frequency = 180f, EndFrequency = 260f, Glide = 0.2f, Hold = 0.22f, Envelope = Envelope.Pluck(0.01f, 0.2f), Gain = 0.25f }, 0.08f);
 }

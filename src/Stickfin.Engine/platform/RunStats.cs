@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Start-up and frame figures of a windowed run, printed for the side-by-side start benchmark: a line
+/// "first-frame" when the first frame has been presented, and at the end one "stats …" line with the
+/// main thread's CPU time per frame after a warm-up and the process's peak resident memory. Uses only
+/// the runtime and the C library, so a bare reference window can compile the same file.
+/// </summary>
+public sealed partial class RunStats
+{
+    public const string FirstFrameLine = "first-frame";
+    public const string StatsPrefix = "stats ";
+
+    private readonly int warmupFrames;
+    private readonly TextWriter output;
+    private int frames;
+    private double cpuAtWarmup = double.NaN;
+    private double cpuNow;
+
+    public RunStats(int warmupFrames = 60, TextWriter? output = null)
+    {
+        this.warmupFrames = Math.Max(0, warmupFrames);
+        this.output = output ?? Console.Out;
+    }
+
+    public int Frames => frames;
+
+    /// <summary>Call on the main thread right after each presented frame.</summary>
+    public void FramePresented()
+    {
+        frames++;
+        if (frames == 1)
+        {
+            output.WriteLine(FirstFrameLine);
+            output.Flush();
+        }
+        if (frames == warmupFrames + 1) cpuAtWarmup = ThreadCpuSeconds();
+        cpuNow = ThreadCpuSeconds();
+    }
+
+    /// <summary>The closing line; CPU per frame is over the frames after the warm-up (NaN when there were none).</summary>
+    public void Report()
+    {
+        int measured = frames - warmupFrames - 1;
+        double perFrame = measured > 0 && !double.IsNaN(cpuAtWarmup) ? (cpuNow - cpuAtWarmup) * 1000.0 / measured : double.NaN;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{StatsPrefix}frames={frames} cpu_ms_per_frame={perFrame:F3} peak_rss_mib={PeakRssMiB():F1}"));
+        output.Flush();
+    }
+
+    /// <summary>CPU time used by the calling thread, in seconds.</summary>
+    public static double ThreadCpuSeconds()
+    {
+        if (OperatingSystem.IsLinux() && clock_gettime(ClockThreadCpuTime, out var ts) == 0)
+            return ts.Seconds + ts.Nanoseconds * 1e-9;
+        return Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+    }
+
+    /// <summary>Peak resident memory of this process (the kernel's high-water mark on Linux).</summary>
+    public static double PeakRssMiB()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                {
+                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                    var kib = line.AsSpan(6).Trim();
+                    int space = kib.IndexOf(' ');
+                    if (space > 0) kib = kib[..space];
+                    if (long.TryParse(kib, NumberStyles.None, CultureInfo.InvariantCulture, out long k)) return k / 1024.0;
+                }
+            }
+            catch (IOException) { }
+        }
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    private const int ClockThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int clock_gettime(int clockId, out TimeSpec time);
+}
