@@ -22,6 +22,14 @@ public static class GameContent
             root.AddComponent<LanguageManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
+            root.AddComponent<Services.VibrationManager>();
+            root.AddComponent<Services.URemoteManager>();
+            root.AddComponent<Services.TimeValidator>();
+            root.AddComponent<Services.LocalNotificationManager>();
+            root.AddComponent<Services.ScreenShotManager>();
+            root.AddComponent<Services.ShareManager>();
+            root.AddComponent<MenuNavigator>().focusSprite = Art.NavArt.Focus;
+            root.AddComponent<TouchEffectManager>().effectPrefab = host.Resources.Load(Effects.TouchEffectTemplate.Path);
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
@@ -31,6 +39,7 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Effects.RoundEffects.Register(r);
+        r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.HazardGroups.Register(r);
         Gimmicks.MechanicGroups.Register(r);
 

@@ -76,12 +76,12 @@ public sealed class AnimationEventReceiver : Component
         if (randomPlayVoiceFilenames[index].GetRandom() is { } name) OnPlayVoice(name);
     }
 
-    public void OnPlayVibrationOnce() => ReceiverVibration.Play(VibrationType.Once);
-    public void OnPlayVibrationOnceStrong() => ReceiverVibration.Play(VibrationType.OnceStrong);
-    public void OnPlayVibrationOnceWeak() => ReceiverVibration.Play(VibrationType.OnceWeak);
-    public void OnPlayVibrationDoubleStrong() => ReceiverVibration.Play(VibrationType.DoubleStrong);
-    public void OnPlayVibrationDoubleWeak() => ReceiverVibration.Play(VibrationType.DoubleWeak);
-    public void OnPlayVibrationTriple() => ReceiverVibration.Play(VibrationType.Triple);
+    public void OnPlayVibrationOnce() => SoundPath.Vibration?.PlayVibrationOnce();
+    public void OnPlayVibrationOnceStrong() => SoundPath.Vibration?.PlayVibrationOnceStrong();
+    public void OnPlayVibrationOnceWeak() => SoundPath.Vibration?.PlayVibrationOnceWeak();
+    public void OnPlayVibrationDoubleStrong() => SoundPath.Vibration?.PlayVibrationDoubleStrong();
+    public void OnPlayVibrationDoubleWeak() => SoundPath.Vibration?.PlayVibrationDoubleWeak();
+    public void OnPlayVibrationTriple() => SoundPath.Vibration?.PlayVibrationTriple();
 
     public void DestroyObject() => GameObject.Destroy(GameObject);
 

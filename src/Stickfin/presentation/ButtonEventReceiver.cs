@@ -36,7 +36,7 @@ public sealed class ButtonEventReceiver : Component
             if (!string.IsNullOrEmpty(onClickPlaySEFilename))
                 sound.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
         }
-        ReceiverVibration.Play(vibrationType);
+        SoundPath.Vibration?.PlayVibration(vibrationType);
     }
 
     protected override void OnDestroy() => button?.OnClick.RemoveListener(OnClick);

@@ -27,7 +27,7 @@ public sealed class ToggleEventReceiver : Component
         if (!on) return;
         if (!string.IsNullOrEmpty(onClickPlaySEFilename))
             SoundPath.Manager?.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
-        ReceiverVibration.Play(vibrationType);
+        SoundPath.Vibration?.PlayVibration(vibrationType);
     }
 
     protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(OnValueChanged);

@@ -1,6 +1,5 @@
 namespace Stickfin.Services;
 
-/// <summary>The haptic patterns a control or animation can ask for; None asks for nothing.</summary>
 public enum VibrationType
 {
     None = 0,

@@ -283,9 +283,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(0.3f, 0.3f)]
     [InlineData(2.5f, 1f)]
     [InlineData(-1f, 0f)]
-    [InlineData(float.NaN, 1f)]
-    [InlineData(float.PositiveInfinity, 1f)]
-    public void A_stored_volume_is_clamped_and_NaN_gives_the_default(float stored, float expected)
+    public void A_stored_volume_is_clamped_into_range(float stored, float expected)
     {
         using var k = new SoundTestKit(() => VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, SoundManager.VolumeSETag, stored));
         Assert.Equal(expected, k.Sound.GetVolume(SoundType.SE));
@@ -295,7 +293,10 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData("\"loud\"")]
     [InlineData("true")]
     [InlineData("{\"x\":1}")]
-    public void A_stored_volume_of_the_wrong_kind_gives_the_default(string json)
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("1e39")]
+    public void A_stored_volume_that_is_not_a_usable_number_gives_the_default(string json)
     {
         using var k = new SoundTestKit(() => SoundTestKit.StoreRaw(SoundManager.VolumeBGMTag, json));
         Assert.True(VennoxStorageManager.Exists(VennoxStorageFilename.Settings_Data, SoundManager.VolumeBGMTag));
