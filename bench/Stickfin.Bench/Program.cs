@@ -24,6 +24,7 @@ public static class Program
             ["sound-play"] = SoundBench.RunPlay,
             ["sound-frame"] = SoundBench.RunFrame,
             ["language-switch"] = LanguageBench.Run,
+            ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

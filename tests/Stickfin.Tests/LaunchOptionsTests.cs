@@ -13,6 +13,8 @@ public sealed class LaunchOptionsTests
         Assert.False(o.Demo);
         Assert.Null(o.Language);
         Assert.Equal(Stickfin.Presentation.LanguageDataType.ChinaTw, LaunchOptions.Parse(["--lang", "zh-hant"]).Language);
+        Assert.Equal(2_000_000_000, LaunchOptions.Parse(["--stage", "2000000000"]).Stage);
+        Assert.Null(o.Stage);
     }
 
     [Theory]
@@ -22,6 +24,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
     [InlineData("--scene")]
+    [InlineData("--stage")]
+    [InlineData("--stage", "0")]
+    [InlineData("--stage", "99999999999")]
     [InlineData("--bogus")]
     [InlineData("--lang")]
     [InlineData("--lang", "ko")]

@@ -78,9 +78,9 @@ public sealed class LanguageManagerTests : IDisposable
 
     [Theory]
     [InlineData(LanguageDataType.Japan, "秒", "日本語", "ステージ 12")]
-    [InlineData(LanguageDataType.English, "s", "English", "STAGE 12")]
-    [InlineData(LanguageDataType.ChinaCn, "秒", "简体中文", "第 12 关")]
-    [InlineData(LanguageDataType.ChinaTw, "秒", "繁體中文", "第 12 關")]
+    [InlineData(LanguageDataType.English, "s", "English", "Stage 12")]
+    [InlineData(LanguageDataType.ChinaCn, "秒", "简体中文", "第12关")]
+    [InlineData(LanguageDataType.ChinaTw, "秒", "繁體中文", "第12關")]
     public void Words_suffixes_and_names_come_from_the_current_sheets(LanguageDataType type, string seconds, string name, string stage)
     {
         using var game = Boot(SystemLanguage.Korean, () => VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.LanguageDataTypeTag, (int)type));

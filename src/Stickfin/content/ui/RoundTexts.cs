@@ -9,7 +9,7 @@ public static class RoundTexts
     public const int TapToStartId = 7100;
     public const int DragHintId = 7101;
     public const int ClearId = 7102;
-    public const int StageFormatId = 7103;
+    public const int StageFormatId = Stickfin.Stage.StageManager.StageTextFormatId;
     public const int NextId = 7104;
     public const int ResultId = 7105;
     public const int TapToPlayId = 7106;
@@ -21,7 +21,7 @@ public static class RoundTexts
     public static string Result => LanguageManager.WordUI(ResultId);
     public static string TapToPlay => LanguageManager.WordUI(TapToPlayId);
 
-    /// <summary>The stage label, "STAGE 12" in English.</summary>
+    /// <summary>The stage label, "Stage 12" in English.</summary>
     public static string Stage(int stage) =>
         LanguageManager.WordUI(StageFormatId).Replace("{0}", stage.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }
