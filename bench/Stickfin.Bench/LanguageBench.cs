@@ -33,6 +33,45 @@ public static class LanguageBench
             $"first switch into each language {string.Join(" / ", first.Select(t => t.ToString("F1")))} ms.", Unit: "ms", Per: "switch");
     }
 
+    /// <summary>
+    /// The same in a real window (run it under xvfb-run -a): from the change to the first frame the
+    /// window presents in the new language, glyphs rasterised and all.
+    /// </summary>
+    public static BenchResult RunWindowed()
+    {
+        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        using var host = StickfinApp.CreateHost();
+        LanguageDataType[] cycle = [LanguageDataType.Japan, LanguageDataType.ChinaCn, LanguageDataType.ChinaTw, LanguageDataType.English];
+        const int switches = 24, settle = 20, waitFrames = 1; // the scene loads at the end of the next update and that frame draws it
+        var times = new List<double>();
+        Stopwatch? since = null;
+        int frame = 0, framesSince = 0, done = 0;
+        using var window = new WindowRunner(host, new WindowRunnerOptions { RunInBackground = true, StopAfterFrames = 60 + (switches + 1) * settle });
+        window.FramePresented += () =>
+        {
+            frame++;
+            if (since is not null && ++framesSince == waitFrames)
+            {
+                times.Add(since.Elapsed.TotalMilliseconds);
+                since = null;
+            }
+            if (frame >= 60 && (frame - 60) % settle == 0 && done < switches && since is null)
+            {
+                var lang = LanguageManager.Instance!;
+                since = Stopwatch.StartNew();
+                framesSince = 0;
+                lang.ChangeLanguage(cycle[done++ % cycle.Length]);
+            }
+        };
+        StickfinApp.Boot(host);
+        window.Run();
+        if (times.Count == 0) throw new InvalidOperationException("No switch was timed (is there a display?).");
+        var first = times.Take(cycle.Length).Select(t => t.ToString("F1")).ToArray();
+        var sorted = times.Order().ToArray();
+        return new BenchResult("language-switch-window", sorted.Length, sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)], 0,
+            $"to the first frame presented after the change, in a window; first switch into each language {string.Join(" / ", first)} ms.", Unit: "ms", Per: "switch");
+    }
+
     private static double Switch(GameHost host, LanguageManager lang, LanguageDataType type)
     {
         var t = Stopwatch.StartNew();
