@@ -48,13 +48,13 @@ public sealed class AnimationEventReceiver : Component
 
     public void OnRandomInt() => animator?.SetInteger(randomIntHash, GameRandom.Range(randomIntMin, randomIntMax));
 
-    public void OnPlaySE(string filename) => SoundPath.Manager?.PlaySE(SoundPath.SE(filename), 0, 1f, 1f);
+    public void OnPlaySE(string filename) => ReceiverServices.Sound?.PlaySE(SoundPath.SE(filename), 0, 1f, 1f);
 
     public void OnPlaySEMaxCount(AnimationEvent e) =>
-        SoundPath.Manager?.PlaySE(SoundPath.SE(e.StringParameter), e.IntParameter, 1f, 1f);
+        ReceiverServices.Sound?.PlaySE(SoundPath.SE(e.StringParameter), e.IntParameter, 1f, 1f);
 
     public void OnPlaySEVolume(AnimationEvent e) =>
-        SoundPath.Manager?.PlaySE(SoundPath.SE(e.StringParameter), 0, e.FloatParameter, 1f);
+        ReceiverServices.Sound?.PlaySE(SoundPath.SE(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomSE(int index)
     {
@@ -62,13 +62,13 @@ public sealed class AnimationEventReceiver : Component
         if (randomPlaySEFilenames[index].GetRandom() is { } name) OnPlaySE(name);
     }
 
-    public void OnPlayVoice(string filename) => SoundPath.Manager?.PlayVoice(SoundPath.Voice(filename), 0, 1f, 1f);
+    public void OnPlayVoice(string filename) => ReceiverServices.Sound?.PlayVoice(SoundPath.Voice(filename), 0, 1f, 1f);
 
     public void OnPlayVoiceMaxCount(AnimationEvent e) =>
-        SoundPath.Manager?.PlayVoice(SoundPath.Voice(e.StringParameter), e.IntParameter, 1f, 1f);
+        ReceiverServices.Sound?.PlayVoice(SoundPath.Voice(e.StringParameter), e.IntParameter, 1f, 1f);
 
     public void OnPlayVoiceVolume(AnimationEvent e) =>
-        SoundPath.Manager?.PlayVoice(SoundPath.Voice(e.StringParameter), 0, e.FloatParameter, 1f);
+        ReceiverServices.Sound?.PlayVoice(SoundPath.Voice(e.StringParameter), 0, e.FloatParameter, 1f);
 
     public void OnPlayRandomVoice(int index)
     {
@@ -76,12 +76,12 @@ public sealed class AnimationEventReceiver : Component
         if (randomPlayVoiceFilenames[index].GetRandom() is { } name) OnPlayVoice(name);
     }
 
-    public void OnPlayVibrationOnce() => SoundPath.Vibration?.PlayVibrationOnce();
-    public void OnPlayVibrationOnceStrong() => SoundPath.Vibration?.PlayVibrationOnceStrong();
-    public void OnPlayVibrationOnceWeak() => SoundPath.Vibration?.PlayVibrationOnceWeak();
-    public void OnPlayVibrationDoubleStrong() => SoundPath.Vibration?.PlayVibrationDoubleStrong();
-    public void OnPlayVibrationDoubleWeak() => SoundPath.Vibration?.PlayVibrationDoubleWeak();
-    public void OnPlayVibrationTriple() => SoundPath.Vibration?.PlayVibrationTriple();
+    public void OnPlayVibrationOnce() => ReceiverServices.Vibration?.PlayVibrationOnce();
+    public void OnPlayVibrationOnceStrong() => ReceiverServices.Vibration?.PlayVibrationOnceStrong();
+    public void OnPlayVibrationOnceWeak() => ReceiverServices.Vibration?.PlayVibrationOnceWeak();
+    public void OnPlayVibrationDoubleStrong() => ReceiverServices.Vibration?.PlayVibrationDoubleStrong();
+    public void OnPlayVibrationDoubleWeak() => ReceiverServices.Vibration?.PlayVibrationDoubleWeak();
+    public void OnPlayVibrationTriple() => ReceiverServices.Vibration?.PlayVibrationTriple();
 
     public void DestroyObject() => GameObject.Destroy(GameObject);
 

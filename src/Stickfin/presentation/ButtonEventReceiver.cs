@@ -26,7 +26,7 @@ public sealed class ButtonEventReceiver : Component
 
     public void OnClick()
     {
-        var sound = SoundPath.Manager;
+        var sound = ReceiverServices.Sound;
         if (sound is not null)
         {
             if (randomPlaySEFilenames.Length > 0)
@@ -36,7 +36,7 @@ public sealed class ButtonEventReceiver : Component
             if (!string.IsNullOrEmpty(onClickPlaySEFilename))
                 sound.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
         }
-        SoundPath.Vibration?.PlayVibration(vibrationType);
+        ReceiverServices.Vibration?.PlayVibration(vibrationType);
     }
 
     protected override void OnDestroy() => button?.OnClick.RemoveListener(OnClick);

@@ -34,7 +34,7 @@ public sealed class PlaySE : Component
         }
     }
 
-    private static void Play(SEInfo se) => SoundPath.Manager?.PlaySE(se.Filename, se.MaxCount, 1f, 1f);
+    private static void Play(SEInfo se) => ReceiverServices.Sound?.PlaySE(se.Filename, se.MaxCount, 1f, 1f);
 
     protected override void OnDestroy() => isDestroyed = true;
 }

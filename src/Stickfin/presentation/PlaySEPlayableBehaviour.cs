@@ -10,6 +10,6 @@ public sealed class PlaySEPlayableBehaviour : PlayableBehaviour
     public override void OnBehaviourPlay(PlayableDirector director)
     {
         if (string.IsNullOrEmpty(playSEFilename)) return;
-        SoundPath.Manager?.PlaySE(SoundPath.SE(playSEFilename), 0, 1f, 1f);
+        ReceiverServices.Sound?.PlaySE(SoundPath.SE(playSEFilename), 0, 1f, 1f);
     }
 }

@@ -26,7 +26,7 @@ public sealed class SliderEventReceiver : Component
     public void OnValueChanged(float value)
     {
         if (string.IsNullOrEmpty(onClickPlaySEFilename)) return;
-        SoundPath.Manager?.PlaySE(SoundPath.SE(onClickPlaySEFilename), TickLimit, 1f, 1f);
+        ReceiverServices.Sound?.PlaySE(SoundPath.SE(onClickPlaySEFilename), TickLimit, 1f, 1f);
     }
 
     protected override void OnDestroy() => slider?.OnValueChanged.RemoveListener(OnValueChanged);

@@ -19,10 +19,4 @@ internal static class SoundPath
 
     private static string Of(ConcurrentDictionary<string, string> cache, string format, string? name) =>
         cache.GetOrAdd(name ?? "", static (n, f) => string.Format(f, n), format);
-
-    /// <summary>The vibration service when one is running; none, quietly, in scenes shown without it.</summary>
-    public static Services.VibrationManager? Vibration => Services.VibrationManager.ExistsInstance ? Services.VibrationManager.Instance : null;
-
-    /// <summary>The service when one is running; none, quietly, in scenes shown without it.</summary>
-    public static SoundManager? Manager => SoundManager.ExistsInstance ? SoundManager.Instance : null;
 }

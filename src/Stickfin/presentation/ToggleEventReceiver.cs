@@ -26,8 +26,8 @@ public sealed class ToggleEventReceiver : Component
     {
         if (!on) return;
         if (!string.IsNullOrEmpty(onClickPlaySEFilename))
-            SoundPath.Manager?.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
-        SoundPath.Vibration?.PlayVibration(vibrationType);
+            ReceiverServices.Sound?.PlaySE(SoundPath.SE(onClickPlaySEFilename), 0, 1f, 1f);
+        ReceiverServices.Vibration?.PlayVibration(vibrationType);
     }
 
     protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(OnValueChanged);
