@@ -25,6 +25,7 @@ public static class Program
             ["sound-frame"] = SoundBench.RunFrame,
             ["language-switch"] = LanguageBench.Run,
             ["language-switch-window"] = LanguageBench.RunWindowed,
+            ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
         };

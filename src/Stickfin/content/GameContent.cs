@@ -38,11 +38,16 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.GimmickGroups.Register(r);
         Art.AreaArt.Register(r);
 
+        Ui.CoinEffects.RegisterTemplates(r);
+
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
+        Scenes.StandInScenes.Register(host);
     }
 }

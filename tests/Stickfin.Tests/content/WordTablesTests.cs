@@ -36,7 +36,7 @@ public sealed class WordTablesTests : IDisposable
     [Fact]
     public void Every_word_the_screens_name_is_in_the_tables()
     {
-        int[] ids = [RoundTexts.TapToStartId, RoundTexts.DragHintId, RoundTexts.ClearId, RoundTexts.StageFormatId, RoundTexts.NextId, RoundTexts.ResultId, RoundTexts.TapToPlayId,
+        int[] ids = [RoundTexts.TapToStartId, RoundTexts.DragHintId, RoundTexts.ClearId, RoundTexts.StageFormatId, RoundTexts.TapToPlayId,
             .. AdTerms.WordIds.Values, .. LanguageManager.LanguageStringIdArray,
             LanguageManager.SecondsSuffixStringId, LanguageManager.MinutesSuffixStringId, LanguageManager.HoursSuffixStringId, LanguageManager.DaysSuffixStringId];
         var english = LanguageTables.UIWords(LanguageDataType.English).Words;

@@ -134,11 +134,11 @@ public sealed class LanguageManagerTests : IDisposable
             text.Font = "default";
             image = new GameObject("Picture", go.Transform).AddComponent<Image>();
             var localizer = go.AddComponent<TextLocalizer>();
-            localizer.localizeDataArray = [new TextFontLocalizeData { textLocalizeDataArray = [new TextLocalizeData { localizeTextId = RoundTexts.NextId, textArray = [text] }] }];
+            localizer.localizeDataArray = [new TextFontLocalizeData { textLocalizeDataArray = [new TextLocalizeData { localizeTextId = RoundTexts.TapToStartId, textArray = [text] }] }];
             go.AddComponent<ImageLocalizer>().localizeDataArray = [new ImageLocalizeData { image = image, localizeSpriteArray = [null, cn, null] }];
         });
         game.Host.Step();
-        Assert.Equal("下一关", text.Content);
+        Assert.Equal("点击开始", text.Content);
         Assert.Equal(LanguageManager.DisplayFont, text.Font);
         Assert.Same(cn, image.Sprite);
     }

@@ -10,15 +10,11 @@ public static class RoundTexts
     public const int DragHintId = 7101;
     public const int ClearId = 7102;
     public const int StageFormatId = Stickfin.Stage.StageManager.StageTextFormatId;
-    public const int NextId = 7104;
-    public const int ResultId = 7105;
     public const int TapToPlayId = 7106;
 
     public static string TapToStart => LanguageManager.WordUI(TapToStartId);
     public static string DragHint => LanguageManager.WordUI(DragHintId);
     public static string Clear => LanguageManager.WordUI(ClearId);
-    public static string Next => LanguageManager.WordUI(NextId);
-    public static string Result => LanguageManager.WordUI(ResultId);
     public static string TapToPlay => LanguageManager.WordUI(TapToPlayId);
 
     /// <summary>The stage label, "Stage 12" in English.</summary>
