@@ -37,8 +37,6 @@ public sealed class WindowRunner : Game
             Dispose();
             throw new NoDisplayException(noDisplay);
         }
-        // Art shown in a window is drawn on all cores while the scene that asks for it is still being built.
-        Texture.PrepareOnWorkers = true;
         gameWidth = host.Options.ScreenWidth;
         gameHeight = host.Options.ScreenHeight;
         windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));

@@ -33,8 +33,7 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
     /// <summary>
     /// Draws now the silhouettes this glow would need for the sprites under <paramref name="root"/>, so
     /// the first time the glow shows (a stick flash) costs no more than any other frame. Returns how many
-    /// silhouettes it has ready. With <see cref="Texture.PrepareOnWorkers"/> they are made on the thread pool
-    /// instead, beside the scene that is still being built.
+    /// silhouettes it has ready.
     /// </summary>
     public int Prewarm(GameObject root)
     {
@@ -48,8 +47,7 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
             if (sr.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero) continue;
             int radius = RadiusInPixels(sprite);
             if (radius == 0 || GlowSilhouette.For(sprite.Texture, sprite.Region, radius) is not { } silhouette) continue;
-            if (Texture.PrepareOnWorkers) silhouette.StartPreparing();
-            else silhouette.GetPixels();
+            silhouette.GetPixels();
             ready++;
         }
         prewarmList.Clear();
