@@ -18,12 +18,17 @@ public static class SceneReloadBench
         Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
+        // As the game does after boot; a game's first reload comes seconds later, so it has finished by then.
+        var warmUp = SaveWarmUp.Start();
         host.Step();
         var gm = host.FindFirst<GameManager>()!;
         host.StepUntil(() => gm.state == GameState.Waiting, 60);
         host.StepFrames(30);
+        warmUp.Wait();
 
+        double cpu0 = RunStats.ThreadCpuSeconds();
         double first = TimeReload(host);
+        double firstCpu = (RunStats.ThreadCpuSeconds() - cpu0) * 1000;
         host.StepFrames(30);
 
         const int warm = 20;
@@ -38,7 +43,7 @@ public static class SceneReloadBench
         }
         Array.Sort(times);
         return new BenchResult("scene-reload", warm, times[warm / 2], times[(int)(warm * 0.95)], (double)bytes / warm,
-            $"first reload of the main scene {first / 1000:F1} ms (stage {GameDataManager.GameData.stage}); the figures are the warm reloads after it.",
+            $"first reload of the main scene {first / 1000:F1} ms ({firstCpu:F1} ms of main-thread CPU; stage {GameDataManager.GameData.stage}); the figures are the warm reloads after it.",
             Per: "reload");
     }
 

@@ -22,6 +22,7 @@ public static class StageSweepBench
         var input = new SimulatedInput();
         using var host = StickfinApp.CreateHost(input: input);
         StickfinApp.Boot(host);
+        var warmUp = SaveWarmUp.Start();
         host.Step();
         host.StepFrames(30);
         host.Build(() =>
@@ -31,6 +32,7 @@ public static class StageSweepBench
             GameObject.DontDestroyOnLoad(pilot);
         });
 
+        warmUp.Wait();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
