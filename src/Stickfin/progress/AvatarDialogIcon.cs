@@ -1,0 +1,110 @@
+using Stickfin.Engine;
+using Stickfin.Presentation;
+using Stickfin.Storage;
+
+namespace Stickfin.Progress;
+
+/// <summary>
+/// What the collection shows of a row: a copy of its icon fitted into a slot (black while a silhouette
+/// row is not owned, tinted while any other is not), its name ("？？？" for an unowned silhouette), and
+/// the words of its condition. A row whose icon is missing leaves the slot empty and says so once.
+/// </summary>
+internal static class AvatarDialogIcon
+{
+    public const string HiddenName = "？？？";
+
+    /// <summary>Places a fitted copy of the row's icon under <paramref name="pivot"/>; null when the row has none.</summary>
+    public static GameObject? Place(AvatarData row, Transform? pivot, bool isOwned, Color unReleaseColor, Image? silhouetteIcon, HashSet<int>? logged = null)
+    {
+        bool black = !isOwned && row.silhouette;
+        silhouetteIcon?.GameObject.SetActive(black);
+        if (pivot is null) return null;
+        var template = row.GetIconPrefab();
+        if (template is null)
+        {
+            if (logged is null || logged.Add(row.id))
+                Log.Warning($"The icon of avatar {row.id} (\"{row.prefabName}\") is missing; its slot stays empty.");
+            return null;
+        }
+        var icon = GameObject.Instantiate(template, pivot);
+        Fit(icon, pivot);
+        if (!isOwned)
+        {
+            var tint = black ? Color.Black : unReleaseColor;
+            foreach (var image in icon.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = Multiply(image.Color, tint);
+        }
+        silhouetteIcon?.Transform.SetAsLastSibling();
+        return icon;
+    }
+
+    /// <summary>Scales the copy to fill the slot without changing its shape.</summary>
+    private static void Fit(GameObject icon, Transform pivot)
+    {
+        var rt = icon.GetComponent<RectTransform>();
+        var slot = pivot.GameObject.GetComponent<RectTransform>();
+        if (rt is null || slot is null) return;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f);
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        var size = rt.SizeDelta;
+        var room = slot.SizeDelta;
+        if (size.X <= 0 || size.Y <= 0 || room.X <= 0 || room.Y <= 0) return;
+        float k = MathF.Min(room.X / size.X, room.Y / size.Y);
+        rt.SizeDelta = size * k;
+    }
+
+    private static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    public static string Name(AvatarData row, bool isOwned) => !isOwned && row.silhouette ? HiddenName : Word(row.nameId);
+
+    /// <summary>The row's name in the display language (the name sheets hold one word per row).</summary>
+    public static string Word(int nameId) => Look(NameSheets, nameId);
+
+    /// <summary>How the row is obtained; conditions with a number put it in place of {0}.</summary>
+    public static string ConditionText(AvatarData row)
+    {
+        string format = UiWords.Get(AvatarData.AcquisitionConditionTextFormatId + row.acquisitionCondition);
+        if (row.AcquisitionCondition is AcquisitionCondition.Default or AcquisitionCondition.Gacha) return format;
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, row.value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    /// <summary>"done/needed" for stage and play-day rows, else empty.</summary>
+    public static string ProgressText(AvatarData row, GameData data) => row.AcquisitionCondition switch
+    {
+        AcquisitionCondition.Stage => $"{data.stage - 1}/{row.value}",
+        AcquisitionCondition.PlayDays => $"{data.dailyLoginCount}/{row.value}",
+        _ => "",
+    };
+
+    /// <summary>The share of the way (not clamped) for stage and play-day rows, else −1 (no gauge).</summary>
+    public static float Progress(AvatarData row, GameData data) => row.AcquisitionCondition switch
+    {
+        AcquisitionCondition.Stage when row.value != 0 => (data.stage - 1) / (float)row.value,
+        AcquisitionCondition.PlayDays when row.value != 0 => data.dailyLoginCount / (float)row.value,
+        _ => -1f,
+    };
+
+    private static readonly string[] NameSheets =
+    [
+        Const.LangJapanDataSheet, Const.LangEnglishDataSheet, Const.LangChineseSimplifiedDataSheet, Const.LangChineseTraditionaldDataSheet,
+    ];
+
+    private static string Look(string[] sheets, int id)
+    {
+        if (SpreadsheetDataManager.Instance is { } tables)
+        {
+            int language = Services.AdTerms.Language;
+            foreach (var row in tables.GetBaseDataList<LanguageData>(sheets[language is >= 0 and < 4 ? language : Services.AdTerms.English]))
+                if (row.id == id) return row.word;
+        }
+        return "";
+    }
+}
