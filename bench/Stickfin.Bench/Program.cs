@@ -24,6 +24,7 @@ public static class Program
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["collection"] = CollectionBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

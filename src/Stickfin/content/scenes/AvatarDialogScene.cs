@@ -255,7 +255,7 @@ public static class AvatarDialogScene
     {
         var detail = Rect(panel, "DetailView", new Vector2(0.5f, 1f), new Vector2(0, -PanelSize.Y / 2), PanelSize);
         dialog.detailView = detail.GameObject;
-        DialogKit.Label(detail.Transform, "Heading", UiWords.Get(HowToGetWordId), 40, Ink, new Vector2(0.5f, 1f), new Vector2(-60, -110), new Vector2(430, 70));
+        DialogKit.Label(detail.Transform, "Heading", UiWords.Get(HowToGetWordId), 40, Ink, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 70));
         dialog.detailPageScrollRect = PagedView(detail.Transform, "DetailPages", -170, out var content, out _, out _);
         dialog.detailContent = content.Transform;
         DialogKit.Button(detail.Transform, "BackButton", ButtonTone.Gray, UiWords.Get(BackWordId), new Vector2(0.5f, 1f), new Vector2(0, -845), new Vector2(260, 96), dialog.OnCloseDetail, 40);
