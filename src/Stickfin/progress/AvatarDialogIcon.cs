@@ -1,6 +1,5 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
-using Stickfin.Storage;
 
 namespace Stickfin.Progress;
 
@@ -58,8 +57,12 @@ internal static class AvatarDialogIcon
 
     public static string Name(AvatarData row, bool isOwned) => !isOwned && row.silhouette ? HiddenName : Word(row.nameId);
 
-    /// <summary>The row's name in the display language (the name sheets hold one word per row).</summary>
-    public static string Word(int nameId) => Look(NameSheets, nameId);
+    /// <summary>The row's name in the display language, from the language manager when there is one.</summary>
+    public static string Word(int nameId)
+    {
+        if (LanguageManager.ExistsInstance) return LanguageManager.Instance!.getWord(nameId);
+        return LanguageTables.Words(LanguageManager.DeviceLanguageDataType()).Words.TryGetValue(nameId, out var word) ? word : "";
+    }
 
     /// <summary>How the row is obtained; conditions with a number put it in place of {0}.</summary>
     public static string ConditionText(AvatarData row)
@@ -91,20 +94,4 @@ internal static class AvatarDialogIcon
         AcquisitionCondition.PlayDays when row.value != 0 => data.dailyLoginCount / (float)row.value,
         _ => -1f,
     };
-
-    private static readonly string[] NameSheets =
-    [
-        Const.LangJapanDataSheet, Const.LangEnglishDataSheet, Const.LangChineseSimplifiedDataSheet, Const.LangChineseTraditionaldDataSheet,
-    ];
-
-    private static string Look(string[] sheets, int id)
-    {
-        if (SpreadsheetDataManager.Instance is { } tables)
-        {
-            int language = Services.AdTerms.Language;
-            foreach (var row in tables.GetBaseDataList<LanguageData>(sheets[language is >= 0 and < 4 ? language : Services.AdTerms.English]))
-                if (row.id == id) return row.word;
-        }
-        return "";
-    }
 }

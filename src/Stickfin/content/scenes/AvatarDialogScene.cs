@@ -53,6 +53,7 @@ public static class AvatarDialogScene
         var closeButton = close.AddComponent<Button>();
         closeButton.OnClick.AddListener(dialog.OnHide);
         close.AddComponent<PressScale>();
+        Clicks(close.GameObject);
 
         BuildList(panel, dialog);
         BuildDetail(panel, dialog);
@@ -147,6 +148,7 @@ public static class AvatarDialogScene
         image.RaycastTarget = true;
         var button = image.AddComponent<Button>();
         image.AddComponent<PressScale>();
+        Clicks(image.GameObject);
         return button;
     }
 
@@ -173,6 +175,7 @@ public static class AvatarDialogScene
         owned.RaycastTarget = true;
         node.button = owned.AddComponent<Button>();
         owned.AddComponent<PressScale>();
+        Clicks(owned.GameObject);
         var locked = Picture(owned.Transform, "LockedCard", CollectionArt.LockedCard, new Vector2(0.5f), Vector2.Zero, owned.RectTransform.SizeDelta);
         var icon = Rect(owned.Transform, "IconPivot", new Vector2(0.5f), new Vector2(0, gauge ? 14 : 4), iconSize);
         node.iconPivot = icon.Transform;
@@ -232,6 +235,7 @@ public static class AvatarDialogScene
         face.RaycastTarget = true;
         random.button = face.AddComponent<Button>();
         face.AddComponent<PressScale>();
+        Clicks(face.GameObject);
         Picture(face.Transform, "Die", CollectionArt.Die, new Vector2(0.5f), new Vector2(0, 12), new Vector2(card * 0.55f));
         Label(face.Transform, "Word", UiWords.Get(RandomWordId), cell > 170 ? 30 : 24, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(card, 34), outline: true);
         var select = Picture(root.Transform, "Selected", CollectionArt.SelectRing, new Vector2(0.5f), new Vector2(2, 2), new Vector2(cell + 4, cell + 4));
@@ -310,6 +314,8 @@ public static class AvatarDialogScene
         lit.SetActive(false);
         return button;
     }
+
+    private static void Clicks(GameObject button) => button.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
 
     private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
