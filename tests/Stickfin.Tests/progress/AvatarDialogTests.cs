@@ -374,6 +374,36 @@ public sealed class AvatarDialogTests : IDisposable
         Assert.Equal([1001], dialog.nodeList.Where(n => n.IsSelected).Select(n => n.Id));
     }
 
+    [Fact]
+    public void Changing_tab_from_the_detail_drops_its_back_action_so_Escape_closes_the_dialog()
+    {
+        var dialog = Open();
+        Node(5).button!.Press();
+        game.Host.StepFrames(2);
+        Assert.Equal(2, Back.backActionStack.Count);
+        dialog.OnBrazier();
+        Assert.False(dialog.IsDetailOpen);
+        Assert.True(dialog.listView!.ActiveSelf);
+        Assert.Single(Back.backActionStack);
+        PressBack();
+        game.StepSeconds(0.3f);
+        Assert.Null(Dialog);
+    }
+
+    [Fact]
+    public void A_video_that_ends_after_the_dialog_closed_still_grants_what_was_watched()
+    {
+        Data.stage = 5;
+        Open();
+        game.Click(Node(2).button!);
+        PressBack();
+        game.StepSeconds(0.3f);
+        Assert.Null(Dialog);
+        network.Finish(PlumoraVideoStatus.SUCCESS);
+        Assert.True(Data.HasAvatar(Row(2)));
+        Assert.Equal(1, Data.adCount);
+    }
+
     /// <summary>A network whose videos end when the test says so; failure popups are dismissed at once.</summary>
     private sealed class HeldAdProvider : IAdProvider
     {
