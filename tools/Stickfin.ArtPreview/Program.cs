@@ -6,9 +6,17 @@ using Stickfin.Engine;
 
 // Renders the title screen headlessly and lays every piece of art out on a contact sheet:
 //   dotnet run --project tools/Stickfin.ArtPreview -- [output folder]
-// With --rig (before the folder) only the character rig's poses are drawn, to rig-poses.png.
-string output = Path.GetFullPath(args.Length > 0 && args[0] != "--rig" ? args[0] : args.Length > 1 ? args[1] : "artpreview");
+// With --rig only the character rig's poses are drawn, to rig-poses.png; with --avatars every fish
+// skin and brazier of the catalogue, to avatars.png.
+string output = Path.GetFullPath(args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "artpreview");
 Directory.CreateDirectory(output);
+if (args.Contains("--avatars"))
+{
+    // Every fish skin, icon and silhouette, and every brazier with its fire and icon.
+    AvatarSheet.Save(Path.Combine(output, "avatars.png"));
+    Console.WriteLine($"Wrote avatars.png to {output}");
+    return;
+}
 if (args.Contains("--rig"))
 {
     // Only the character rig's poses: quick to look at while working on the rig.
@@ -44,4 +52,5 @@ ContactSheet.SaveEach(ArtCatalog.All(), Path.Combine(output, "pieces"));
 RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
 KitSheet.Save(Path.Combine(output, "kit.png"));
 RigPoseSheet.Save(Path.Combine(output, "rig-poses.png"));
-Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png, kit.png and rig-poses.png (and each piece under pieces/) to {output}");
+AvatarSheet.Save(Path.Combine(output, "avatars.png"));
+Console.WriteLine($"Wrote avatars.png, title.png, title-strip.png, contact-sheet.png, rig.png, kit.png and rig-poses.png (and each piece under pieces/) to {output}");

@@ -28,6 +28,8 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
+        Avatars.BrazierTemplates.Register(r);
         Effects.RoundEffects.Register(r);
         Gimmicks.HazardGroups.Register(r);
 
