@@ -48,9 +48,9 @@ public static class RoundHud
 
         var stageLabel = RoundUi.StageLabel(root);
         stage.stageTextArray.Add(stageLabel);
-        var area = stageLabel.AddComponent<AreaProgressManager>();
-        area.panel = stageLabel.GameObject;
+        var area = AreaProgressStrip.Build(root);
         gm.areaProgressManager = area;
+        gm.titleObjectArray.Add(area.progressPanel!);
 
         coins.coinText = RoundUi.CoinCounter(root);
 
