@@ -73,6 +73,15 @@ internal sealed class GameStores
     // PMRewardAd
     public PMRewardAd? RewardAd;
 
+    // Screen adaptation and device utilities
+    public bool ResolutionRateLoaded;
+    public Presentation.ScreenRotateState RotateState;
+    public bool ManualRotation;
+    public DeviceOrientation RequestedOrientation;
+
+    // MenuNavigator: the last frame the round claimed the keys and stick for aiming
+    public long MenuClaimedFrame = long.MinValue / 2;
+
     // AnalyticsService and AnalyticsManager
     public Action<PlumoraDesignEvent>? DesignEventSink;
     public readonly Dictionary<string, object?> AnalyticsParameters = new(StringComparer.Ordinal);

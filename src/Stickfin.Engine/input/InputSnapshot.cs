@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework.Input;
+
 namespace Stickfin.Engine;
 
 /// <summary>
@@ -14,4 +16,8 @@ public struct InputSnapshot
     public KeySet KeysPressed;
     public bool BackPressed;
     public float Scroll;
+    /// <summary>The first connected gamepad's left stick (x right, y up, length up to 1), its buttons held and pressed.</summary>
+    public Vector2 LeftStick;
+    public Buttons PadHeld;
+    public Buttons PadPressed;
 }

@@ -21,6 +21,14 @@ public static class GameContent
             root.AddComponent<SpreadsheetDataManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
+            root.AddComponent<Services.VibrationManager>();
+            root.AddComponent<Services.URemoteManager>();
+            root.AddComponent<Services.TimeValidator>();
+            root.AddComponent<Services.LocalNotificationManager>();
+            root.AddComponent<Services.ScreenShotManager>();
+            root.AddComponent<Services.ShareManager>();
+            root.AddComponent<MenuNavigator>().focusSprite = Art.NavArt.Focus;
+            root.AddComponent<TouchEffectManager>().effectPrefab = host.Resources.Load(Effects.TouchEffectTemplate.Path);
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
@@ -31,7 +39,9 @@ public static class GameContent
         Avatars.AvatarIcons.Register(r);
         Avatars.BrazierTemplates.Register(r);
         Effects.RoundEffects.Register(r);
+        r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.HazardGroups.Register(r);
+        Gimmicks.MechanicGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

@@ -26,6 +26,9 @@ public static class MainScene
     {
         var rig = BuildCameraRig(out var mainCamera);
         var uiCamera = BuildUiCamera();
+        var screenAdaptation = new GameObject("ScreenAdaptation");
+        screenAdaptation.AddComponent<ResolutionAdjustment>();
+        screenAdaptation.AddComponent<DeviceOrientationChecker>().cameraArray.Add(mainCamera);
 
         var stageObject = new GameObject("Stage");
         var stageManager = stageObject.AddComponent<StageManager>();

@@ -30,7 +30,13 @@ public static class RoundHud
         scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var root = canvas.Transform;
+        // Everything of the HUD sits in the safe area (the whole view unless a setting insets it).
+        var safeArea = new GameObject("SafeArea", canvas.Transform) { Layer = MainScene.UiLayer }.AddComponent<RectTransform>();
+        safeArea.AnchorMin = Vector2.Zero;
+        safeArea.AnchorMax = Vector2.One;
+        safeArea.OffsetMin = safeArea.OffsetMax = Vector2.Zero;
+        safeArea.GameObject.AddComponent<Presentation.SafeAreaPanel>();
+        var root = safeArea.Transform;
         gm.canvas = canvas;
         pippet.canvas = root;
 
