@@ -17,6 +17,13 @@ if (args.Contains("--avatars"))
     Console.WriteLine($"Wrote avatars.png to {output}");
     return;
 }
+if (args.Contains("--home"))
+{
+    // The home screen of a later visit at a few stages: the area strip in place.
+    HomeSheet.Save(Path.Combine(output, "home.png"), 1, 7, 16);
+    Console.WriteLine($"Wrote home.png to {output}");
+    return;
+}
 if (args.Contains("--rig"))
 {
     // Only the character rig's poses: quick to look at while working on the rig.

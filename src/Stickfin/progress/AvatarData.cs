@@ -16,9 +16,6 @@ public class AvatarData : ChooseData
     public const string BrazierIconPath = "BrazierIcons/";
     public const string BrazierPrefabPath = "Braziers/";
 
-    /// <summary>The name shown for an avatar that is a silhouette until owned.</summary>
-    public const string SilhouetteName = "？？？";
-
     public int id;
     public int nameId;
     public int category;

@@ -13,9 +13,9 @@ namespace Stickfin.Content.Scenes;
 /// </summary>
 public static class AreaProgressStrip
 {
-    public static readonly UiPlacement Placement = new(new Vector2(0.5f, 1), new Vector2(0, -392), new Vector2(716, 196));
+    public static readonly UiPlacement Placement = new(new Vector2(0.5f, 1), new Vector2(0, -368), new Vector2(724, 150));
 
-    public const float NodeSize = 42, NodeSpacing = 4.5f;
+    public const float NodeSize = 43, NodeSpacing = 4.5f;
     public const string IdleState = "Idle", CurrentState = "Current";
 
     public static AreaProgressManager Build(Transform parent, UiPlacement? placement = null)
@@ -27,17 +27,17 @@ public static class AreaProgressStrip
         card.PixelsPerUnitMultiplier = 1.4f;
         card.AddComponent<PopIn>().wobbleDegrees = 0;
 
-        var area = AreaIcon(card.Transform, "AreaIcon", new Vector2(-282, 4), 140);
-        var next = AreaIcon(card.Transform, "NextAreaIcon", new Vector2(294, 4), 100);
+        var area = AreaIcon(card.Transform, "AreaIcon", new Vector2(-298, 2), 124);
+        var next = AreaIcon(card.Transform, "NextAreaIcon", new Vector2(310, 2), 90);
         next.Transform.Parent!.GameObject.AddComponent<UiBob>().amplitude = 4;
-        Picture(card.Transform, "NextArrow", AreaStripArt.Arrow, new UiPlacement(new Vector2(0.5f), new Vector2(228, 4), new Vector2(28, 34)));
+        Picture(card.Transform, "NextArrow", AreaStripArt.Arrow, new UiPlacement(new Vector2(0.5f), new Vector2(252, 2), new Vector2(26, 32)));
 
         float rowWidth = 10 * NodeSize + 9 * NodeSpacing;
-        var bar = Picture(card.Transform, "Bar", AreaStripArt.Bar, new UiPlacement(new Vector2(0.5f), new Vector2(-22, -6), new Vector2(rowWidth + 10, 26)));
+        var bar = Picture(card.Transform, "Bar", AreaStripArt.Bar, new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth + 10, 26)));
         bar.Type = ImageType.Sliced;
         bar.PreserveAspect = false;
 
-        var content = Rect(card.Transform, "Content", new UiPlacement(new Vector2(0.5f), new Vector2(-22, -6), new Vector2(rowWidth, NodeSize)));
+        var content = Rect(card.Transform, "Content", new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth, NodeSize)));
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(NodeSize, NodeSize);
         grid.Spacing = new Vector2(NodeSpacing, 0);
@@ -99,7 +99,7 @@ public static class AreaProgressStrip
     private static AnimatorController? nodeAnimations;
     private static readonly object gate = new();
 
-    /// <summary>"Idle" at rest; the trigger "Current" starts the current stage's loop: a breathing dot, a glowing ring, a bobbing pin.</summary>
+    /// <summary>"Idle" at rest; the trigger "Current" starts the current stage's loop: a breathing orange dot, a glowing ring, a bobbing pin.</summary>
     public static AnimatorController NodeAnimations
     {
         get { lock (gate) return nodeAnimations ??= MakeNodeAnimations(); }
@@ -116,6 +116,8 @@ public static class AreaProgressStrip
             .AddActiveCurve("Ring", AnimationCurve.Constant(0, loop, 1))
             .AddActiveCurve("Pin", AnimationCurve.Constant(0, loop, 1))
             .AddLocalScaleCurves("Dot", Breath(1, 1.16f), Breath(1, 1.16f))
+            .AddColorCurves<Image>("Dot", "Color", AnimationCurve.Constant(0, loop, 1), Breath(0.78f, 0.7f), Breath(0.42f, 0.36f), AnimationCurve.Constant(0, loop, 1),
+                static i => i.Color, static (i, v) => i.Color = v)
             .AddLocalScaleCurves("Ring", Breath(0.9f, 1.12f), Breath(0.9f, 1.12f))
             .AddColorCurves<Image>("Ring", "Color", null, null, null, Breath(1f, 0.45f), static i => i.Color, static (i, v) => i.Color = v)
             .AddLocalPositionCurves("Pin", AnimationCurve.Constant(0, loop, 0), Breath(48, 58));
