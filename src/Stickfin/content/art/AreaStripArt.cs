@@ -98,8 +98,11 @@ public static class AreaStripArt
     public static Sprite Bar => SpriteCache.Get("art/area/bar", () => new Sprite(Texture.FromDrawing("art/area/bar", 64, 28, c =>
     {
         using var bar = Ink.RoundRect(new SKRect(3, 3, 61, 25), 11);
-        Ink.Shaded(c, bar, new SKColor(236, 224, 206), new SKColor(206, 190, 170), 3, 3, 0.2f);
-    }), pixelsPerUnit: PixelsPerUnit, border: new Vector4(14, 12, 14, 12), name: "AreaBar"));
+        // Flat, so it stretches cleanly; the darker lower lip sits in the bottom border.
+        using (var p = Ink.Fill(new SKColor(230, 218, 200))) c.DrawPath(bar, p);
+        using (var p = Ink.Fill(new SKColor(206, 190, 170))) c.DrawRoundRect(new SKRect(5, 18, 59, 23), 3, 3, p);
+        using (var p = Ink.Stroke(ArtPalette.Ink.WithAlpha(160), 3)) c.DrawPath(bar, p);
+    }), pixelsPerUnit: PixelsPerUnit, border: new Vector4(14, 13, 14, 13), name: "AreaBar"));
 
     /// <summary>A chevron pointing right, towards the next area.</summary>
     public static Sprite Arrow => Get("art/area/arrow", 40, 48, c =>
