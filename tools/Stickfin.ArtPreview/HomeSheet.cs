@@ -3,7 +3,6 @@ using Stickfin.Engine;
 using Stickfin.Presentation;
 using Stickfin.Progress;
 using Stickfin.Round;
-using Stickfin.Stage;
 using Stickfin.Storage;
 
 namespace Stickfin.ArtPreview;
@@ -34,13 +33,6 @@ public static class HomeSheet
                     LocalCacheManager.Save(GameManager.UnFirstPlayTag, true);
                     StickfinApp.Boot(host);
                     host.StepFrames(3);
-                    var strip = host.FindFirst<AreaProgressManager>();
-                    if (strip is not null && strip.Nodes.Count == 0)
-                    {
-                        // Until the stage builder fills it: the area of the stage's band.
-                        var areas = SpreadsheetDataManager.Instance!.GetBaseDataList<BackgroundData>(Const.BackgroundDataSheet);
-                        strip.Initialize(areas.Find(a => a.stage >= stages[i]) ?? areas[^1]);
-                    }
                     host.StepFrames(50);
                 }
                 canvas.DrawBitmap(backend.Bitmap, i * width, 0);

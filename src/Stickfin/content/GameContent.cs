@@ -40,8 +40,8 @@ public static class GameContent
         Avatars.BrazierTemplates.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
-        Gimmicks.HazardGroups.Register(r);
-        Gimmicks.MechanicGroups.Register(r);
+        Gimmicks.GimmickGroups.Register(r);
+        Art.AreaArt.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
     }

@@ -5,4 +5,7 @@ public static class GameLogic
 {
     /// <summary>Coins for one coin picked up in a round: always one, whatever the stage.</summary>
     public static int CalcStageCoin(int stage) => 1;
+
+    /// <summary>The chance that a new stage holds a key: a tenth for every stage since the last key, unclamped.</summary>
+    public static float CalcKeyAppearPercentage(int stage, int lastKeyStage) => (float)((long)stage - lastKeyStage) * 0.1f;
 }

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Stickfin.Content.Scenes;
 using Stickfin.Engine;
 using Stickfin.Presentation;
 using Stickfin.Progress;
@@ -15,12 +14,18 @@ public sealed class PadPlayTests : IDisposable
 
     public void Dispose() => d.Dispose();
 
+    // The nearest platform top ahead of the fish; past the last, a point beyond the goal line.
     private Vector2 NextTarget()
     {
         float x = d.Pippet.CenterJointTransform!.Position.X;
-        foreach (var (center, size) in FirstStage.Platforms)
-            if (center.X > x + 1.2f) return center + new Vector2(0, size.Y * 0.5f + 0.3f);
-        return new Vector2(FirstStage.GoalX + 2f, 0);
+        float goalX = d.Manager.stageManager!.goal!.GoalPositionX;
+        Vector2? best = null;
+        foreach (var box in d.Manager.stageManager.gimmicksParent!.GameObject.GetComponentsInChildren<BoxCollider2D>())
+        {
+            var p = box.Transform.Position;
+            if (p.X > x + 1.2f && (best is null || p.X < best.Value.X)) best = new Vector2(p.X, p.Y + box.Size.Y * 0.5f + 0.3f);
+        }
+        return best is { } b && b.X < goalX ? b : new Vector2(goalX + 2f, 0);
     }
 
     private void StartWith(Keys key)

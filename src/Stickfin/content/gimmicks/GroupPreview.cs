@@ -9,20 +9,17 @@ namespace Stickfin.Content.Gimmicks;
 /// </summary>
 public static class GroupPreview
 {
-    /// <summary>Where the first slot begins; the start perch stands left of it.</summary>
-    public const float FirstSlotX = 2f;
+    /// <summary>Where the group's slot begins: two units right of the start perch, under where the fish waits.</summary>
+    public const float FirstSlotX = Scenes.MainScene.StartPositionX + 2f;
 
     public static GameObject Place(StageManager stage, string prefabName)
     {
         var parent = stage.gimmicksParent ?? throw new InvalidOperationException("The stage has no parent for its groups.");
         var template = Resources.Load(MechanicGroups.Folder + prefabName)
             ?? throw new ArgumentException($"There is no gimmick group \"{prefabName}\".", nameof(prefabName));
-        for (int i = parent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = parent.GetChild(i);
-            // Keeps the start perch (left of the first slot) and the result perch (far beyond the goal).
-            if (child.Position.X > FirstSlotX - 0.5f && child.GameObject.Name != "ResultPerch") GameObject.Destroy(child.GameObject);
-        }
+        for (int i = parent.ChildCount - 1; i >= 0; i--) GameObject.Destroy(parent.GetChild(i).GameObject);
+        var perch = PlatformBuilder.Build(parent, new Vector2(Scenes.MainScene.StartPositionX, -1.2f), 2.8f, 0.9f, PlatformStyle.Grass);
+        perch.Name = "StartPerch";
         var group = GameObject.Instantiate(template, parent);
         var root = group.GetComponent<GimmickGroup>() ?? throw new InvalidOperationException($"\"{prefabName}\" has no GimmickGroup on its root.");
         var p = group.Transform.Position;

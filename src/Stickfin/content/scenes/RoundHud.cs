@@ -56,6 +56,7 @@ public static class RoundHud
         stage.stageTextArray.Add(stageLabel);
         var area = AreaProgressStrip.Build(root);
         gm.areaProgressManager = area;
+        stage.areaProgressManager = area;
         gm.titleObjectArray.Add(area.progressPanel!);
 
         coins.coinText = RoundUi.CoinCounter(root);
