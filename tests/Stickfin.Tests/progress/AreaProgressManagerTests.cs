@@ -3,6 +3,7 @@ using Stickfin.Content.Scenes;
 using Stickfin.Engine;
 using Stickfin.Progress;
 using Stickfin.Stage;
+using Stickfin.Storage;
 using Stickfin.Tests.Services;
 
 namespace Stickfin.Tests.Progress;
@@ -125,5 +126,51 @@ public sealed class AreaProgressManagerTests : IDisposable
         Assert.True(current.Transform.Find("Pin")!.GameObject.ActiveSelf);
         Assert.True(strip.Nodes[2].animator!.GetCurrentAnimatorStateInfo(0).IsName(AreaProgressStrip.IdleState));
         Assert.False(strip.Nodes[2].Transform.Find("Pin")!.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>The strip in the real main scene: the title on the first visit of a run, the strip of the record's stage after.</summary>
+public sealed class HomeAreaStripTests : IDisposable
+{
+    private Stickfin.Tests.Round.MainSceneDriver? driver;
+
+    public void Dispose() => driver?.Dispose();
+
+    private Stickfin.Tests.Round.MainSceneDriver Start(int stage, bool laterVisit) => driver = new(host =>
+    {
+        host.MakeCurrent();
+        GameDataManager.GameData.stage = stage;
+        if (laterVisit) LocalCacheManager.Save(Stickfin.Round.GameManager.UnFirstPlayTag, true);
+    });
+
+    [Fact]
+    public void A_later_visit_shows_the_strip_of_the_stage_in_the_title_s_place_until_the_round_starts()
+    {
+        var d = Start(13, laterVisit: true);
+        d.Host.StepFrames(3);
+        var strip = d.Manager.areaProgressManager!;
+        Assert.True(strip.progressPanel!.ActiveInHierarchy);
+        Assert.False(d.Manager.titleObject!.ActiveSelf);
+        Assert.Equal(11, strip.FirstStage);
+        Assert.Equal([true, true, false, false, false, false, false, false, false, false], strip.Nodes.Select(n => n.IsCleared));
+        Assert.True(strip.Nodes[2].IsCurrent);
+        // The stage avatar of stage 15 waits on its dot.
+        Assert.True(strip.Nodes[4].presentIcon!.ActiveSelf);
+        Assert.NotNull(strip.CurrentArea);
+        Assert.True(strip.areaImage!.Enabled && strip.nextAreaImage!.Enabled);
+
+        d.StartRound();
+        d.Host.StepFrames(2);
+        Assert.False(strip.progressPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_visit_of_a_run_shows_the_title_and_keeps_the_strip_hidden()
+    {
+        var d = Start(13, laterVisit: false);
+        d.Host.StepFrames(3);
+        Assert.False(d.Manager.areaProgressManager!.progressPanel!.ActiveSelf);
+        Assert.True(d.Manager.titleObject!.ActiveSelf);
+        Assert.Equal(AreaProgressManager.NodeCount, d.Manager.areaProgressManager.Nodes.Count);
     }
 }
