@@ -7,7 +7,8 @@ using Stickfin.Engine;
 // Renders the title screen headlessly and lays every piece of art out on a contact sheet:
 //   dotnet run --project tools/Stickfin.ArtPreview -- [output folder]
 // With --rig only the character rig's poses are drawn, to rig-poses.png; with --avatars every fish
-// skin and brazier of the catalogue, to avatars.png.
+// skin and brazier of the catalogue, to avatars.png; with --skin NAME one fish skin up close; with
+// --home the home screen's area strip at a few stages.
 string output = Path.GetFullPath(args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "artpreview");
 Directory.CreateDirectory(output);
 if (args.Contains("--avatars"))
@@ -15,6 +16,18 @@ if (args.Contains("--avatars"))
     // Every fish skin, icon and silhouette, and every brazier with its fire and icon.
     AvatarSheet.Save(Path.Combine(output, "avatars.png"));
     Console.WriteLine($"Wrote avatars.png to {output}");
+    return;
+}
+if (Array.IndexOf(args, "--skin") is int at and >= 0 && at + 1 < args.Length)
+{
+    // One fish skin up close: whole against its rig pieces, and its rig in every pose.
+    string skin = args[at + 1];
+    var palette = Stickfin.Content.Avatars.FishSkins.Find(skin) ?? throw new ArgumentException($"There is no fish skin \"{skin}\".");
+    output = Path.GetFullPath(args.Where((a, i) => i != at + 1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "artpreview");
+    Directory.CreateDirectory(output);
+    RigSheet.Save(Path.Combine(output, $"{skin}.png"), palette);
+    RigPoseSheet.Save(Path.Combine(output, $"{skin}-poses.png"), skin);
+    Console.WriteLine($"Wrote {skin}.png and {skin}-poses.png to {output}");
     return;
 }
 if (args.Contains("--home"))

@@ -20,7 +20,7 @@ public static class FishArt
     private static PieceBox PectoralBox(FishStyle style) => style.Pectoral switch
     {
         FishPectoral.Wing => new(-2.1f, -0.35f, 0.16f, 1.0f),
-        FishPectoral.Fan => new(-1.25f, -1.2f, 0.16f, 0.3f),
+        FishPectoral.Fan => new(-1.65f, -1.3f, 0.16f, 1.1f),
         _ => new(-0.8f, -0.7f, 0.16f, 0.16f),
     };
 

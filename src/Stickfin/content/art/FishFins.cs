@@ -87,23 +87,33 @@ internal static class FishFins
                 return;
             case FishPectoral.Fan:
             {
-                // Long spines fanning back and down with a frilled membrane between.
-                int n = 6;
-                fin.MoveTo(0.1f, -0.05f);
+                // Long banded spines fanning from back and up to back and down, a frilled membrane between them.
+                int n = 7;
+                fin.MoveTo(0.12f, -0.06f);
                 var rays = new (SKPoint, SKPoint)[n];
                 for (int k = 0; k < n; k++)
                 {
-                    float a = (150f + k * 17f) * MathF.PI / 180f;
-                    float len = 1.05f - 0.05f * MathF.Abs(k - 2.5f);
-                    var tip = new SKPoint(MathF.Cos(a) * len, MathF.Abs(MathF.Sin(a)) * len * (k < 1 ? 0.3f : 1f) + 0.05f);
+                    float a = (-40f + k * 15f) * MathF.PI / 180f;
+                    float len = 1.55f - 0.08f * MathF.Abs(k - 3);
+                    var tip = new SKPoint(-MathF.Cos(a) * len, MathF.Sin(a) * len);
                     fin.LineTo(tip);
-                    float b = a + 8.5f * MathF.PI / 180f;
-                    if (k < n - 1) fin.LineTo(MathF.Cos(b) * len * 0.62f, MathF.Abs(MathF.Sin(b)) * len * 0.62f + 0.05f);
+                    if (k < n - 1)
+                    {
+                        float b = a + 7f * MathF.PI / 180f;
+                        fin.LineTo(-MathF.Cos(b) * len * 0.66f, MathF.Sin(b) * len * 0.66f);
+                    }
                     rays[k] = (new SKPoint(0, 0), tip);
                 }
-                fin.LineTo(0.05f, 0.12f);
+                fin.LineTo(0.1f, 0.14f);
                 fin.Close();
                 FishArt.DrawFin(c, fin, pal, new SKPoint(0, 0), new SKPoint(-0.8f, 0.6f), rays);
+                // Pale bands across the spines.
+                c.Save();
+                c.ClipPath(fin, SKClipOperation.Intersect, true);
+                using (var band = Ink.Stroke(SKColors.White.WithAlpha(150), 0.07f))
+                    foreach (float r in new[] { 0.55f, 1.0f })
+                        c.DrawCircle(0, 0, r, band);
+                c.Restore();
                 return;
             }
             case FishPectoral.Lobe:

@@ -106,7 +106,7 @@ public static class FishSkins
             Height = 0.86f, TailHeight = 0.7f, Pattern = FishPattern.Neon, Mark = Sk(0x39E6FF), MarkEdge = Sk(0xFF3A4A), MarkSize = 0.16f,
             Dorsal = FishDorsal.Small, Tail = FishTail.DeepFork,
         })),
-        ("fish_lionfish", P("lionfish", 0xE85A3A, 0xFFE8DC, 0xF2A088, 0xFF7C8C, new FishStyle
+        ("fish_lionfish", P("lionfish", 0xE85A3A, 0xFFE8DC, 0xE8785A, 0xFF7C8C, new FishStyle
         {
             Pattern = FishPattern.Stripes, Mark = Sk(0xFFF4EA), MarkCount = 8, MarkSize = 0.12f,
             Dorsal = FishDorsal.Spiky, Pectoral = FishPectoral.Fan, Tail = FishTail.Round,
