@@ -23,6 +23,7 @@ public static class Program
             ["glow"] = GlowBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["avatar-art"] = AvatarArtBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)
