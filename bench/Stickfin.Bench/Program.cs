@@ -21,6 +21,7 @@ public static class Program
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
+            ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,

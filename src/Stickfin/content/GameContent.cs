@@ -43,6 +43,10 @@ public static class GameContent
         Gimmicks.GimmickGroups.Register(r);
         Art.AreaArt.Register(r);
 
+        Ui.CoinEffects.RegisterTemplates(r);
+
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
+        Scenes.StandInScenes.Register(host);
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public const string HandReleaseTrigger = "Release";
     public GameObject? goalEffectUI;
     public Transform? goalEffectTransform;
-    public GameObject? avatarProgress;
+    public AvatarProgress? avatarProgress;
     public Transform? brazierPivot;
     public GameObject? avatarDialogBadge;
     public GameObject? resultRewardPanel;
@@ -61,8 +61,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Action updateAction = ActionExtensions.EmptyAction;
     public bool isTapping;
     public Vector2 tapPositionScreen;
-    // STAND-IN until F — Coins, the dialog queues and the round outcome: read by the avatar check.
-    /// <summary>True until the run's first avatar check (kept per host).</summary>
+    /// <summary>True until the run's first avatar check on the title (kept per host).</summary>
     public static bool firstCheck
     {
         get => GameStores.Current.FirstCheck;
@@ -95,8 +94,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             LocalCacheManager.Save(UnFirstPlayTag, true);
         }
-
-        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
     }
 
     protected override void Start()
@@ -111,6 +108,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         else if (LocalCacheManager.Exists(RestartTag)) ChangeState(GameState.Jumping);
 
         gachaButton?.OnClick.AddListener(OnTransitionGacha);
+        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
         avatarDialogBadge?.SetActive(GameDataManager.GameData.GetFlag(Const.FlagCategory.AddBrazier) <= 0);
         CoinManager.Instance?.ChangeCoin(GameDataManager.GameData.coin);
         UpdateBadge();
