@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stickfin.Engine;
 using Stickfin.Lib;
-using Stickfin.Services;
+using Stickfin.Presentation;
 using Stickfin.Storage;
 
 namespace Stickfin.Progress;
@@ -101,32 +101,20 @@ public class AvatarData : ChooseData
         done.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// STAND-IN until I — Sound, settings and language, save failure and support mail: the language
-    /// manager answers these; until then a word comes from the sheet of the language stored in the
-    /// settings (English when none is), and a missing one is logged once and shows as its number.
+    /// Words through the language manager when there is one; before it exists (tools, a host still
+    /// starting) straight from the sheet of the language it would choose. A missing one shows as its number.
     /// </summary>
     private static class Words
     {
-        private static readonly string[] NameSheets =
-            [Const.LangJapanDataSheet, Const.LangEnglishDataSheet, Const.LangChineseSimplifiedDataSheet, Const.LangChineseTraditionaldDataSheet];
-        private static readonly string[] UISheets =
-            [Const.UILangJapanDataSheet, Const.UILangEnglishDataSheet, Const.UILangChineseSimplifiedDataSheet, Const.UILangChineseTraditionaldDataSheet];
-
-        public static string Word(int id) => Look(NameSheets, id);
-
-        public static string WordUI(int id) => Look(UISheets, id);
-
-        private static string Look(string[] sheets, int id)
+        public static string Word(int id)
         {
-            var tables = SpreadsheetDataManager.Instance;
-            if (tables is not null)
-            {
-                int language = AdTerms.Language;
-                foreach (var row in tables.GetBaseDataList<LanguageData>(sheets[language is >= 0 and < 4 ? language : AdTerms.English]))
-                    if (row.id == id) return row.word;
-            }
+            if (LanguageManager.ExistsInstance) return LanguageManager.Instance!.getWord(id);
+            var sheet = LanguageTables.Words(LanguageManager.DeviceLanguageDataType());
+            if (sheet.Words.TryGetValue(id, out var word)) return word;
             Log.Error("ID:" + id.ToString(CultureInfo.InvariantCulture) + "の言語データが参照できません");
             return id.ToString(CultureInfo.InvariantCulture);
         }
+
+        public static string WordUI(int id) => LanguageManager.WordUI(id);
     }
 }

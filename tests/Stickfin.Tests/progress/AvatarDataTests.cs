@@ -1,6 +1,6 @@
 using Stickfin.Engine;
 using Stickfin.Progress;
-using Stickfin.Services;
+using Stickfin.Presentation;
 using Stickfin.Storage;
 
 namespace Stickfin.Tests.Progress;
@@ -11,6 +11,8 @@ public sealed class AvatarDataTests : IDisposable
     private readonly GameTestHost game = new();
 
     public void Dispose() => game.Dispose();
+
+    private static void Show(LanguageDataType language) => LanguageManager.Instance!.UseForThisRun(language);
 
     private static AvatarData Row(AcquisitionCondition condition, int value) =>
         new() { id = 99, nameId = 2, category = (int)AvatarCategory.Avatar, acquisitionCondition = (int)condition, value = value };
@@ -48,27 +50,27 @@ public sealed class AvatarDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AcquisitionCondition.Default, 0, AdTerms.English, "Owned from the start")]
-    [InlineData(AcquisitionCondition.Stage, 15, AdTerms.English, "Clear stage 15")]
+    [InlineData(AcquisitionCondition.Default, 0, LanguageDataType.English, "Owned from the start")]
+    [InlineData(AcquisitionCondition.Stage, 15, LanguageDataType.English, "Clear stage 15")]
     // Gacha and Default take no number even when the row has one.
-    [InlineData(AcquisitionCondition.Gacha, 5, AdTerms.English, "Win it from the gacha")]
-    [InlineData(AcquisitionCondition.PlayDays, 7, AdTerms.English, "Play on 7 days")]
-    [InlineData(AcquisitionCondition.AvatarAdCount, 3, AdTerms.English, "Watch 3 videos to unlock")]
-    [InlineData(AcquisitionCondition.Stage, 15, AdTerms.Japanese, "ステージ15をクリア")]
-    [InlineData(AcquisitionCondition.PlayDays, 7, AdTerms.ChineseSimplified, "累计游玩7天")]
-    [InlineData(AcquisitionCondition.TreasureBox, 0, AdTerms.ChineseTraditional, "從寶箱中獲得")]
-    public void The_condition_text_is_the_ui_word_of_the_condition_with_its_number(AcquisitionCondition condition, int value, int language, string expected)
+    [InlineData(AcquisitionCondition.Gacha, 5, LanguageDataType.English, "Win it from the gacha")]
+    [InlineData(AcquisitionCondition.PlayDays, 7, LanguageDataType.English, "Play on 7 days")]
+    [InlineData(AcquisitionCondition.AvatarAdCount, 3, LanguageDataType.English, "Watch 3 videos to unlock")]
+    [InlineData(AcquisitionCondition.Stage, 15, LanguageDataType.Japan, "ステージ15をクリア")]
+    [InlineData(AcquisitionCondition.PlayDays, 7, LanguageDataType.ChinaCn, "累计游玩7天")]
+    [InlineData(AcquisitionCondition.TreasureBox, 0, LanguageDataType.ChinaTw, "從寶箱中獲得")]
+    public void The_condition_text_is_the_ui_word_of_the_condition_with_its_number(AcquisitionCondition condition, int value, LanguageDataType language, string expected)
     {
-        VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.LanguageDataTypeTag, language);
+        Show(language);
         Assert.Equal(expected, Row(condition, value).AcquisitionConditionText);
     }
 
     [Theory]
-    [InlineData(AdTerms.English, "Goldfish")]
-    [InlineData(AdTerms.Japanese, "キンギョ")]
-    public void The_name_is_the_word_of_the_row_in_the_display_language(int language, string expected)
+    [InlineData(LanguageDataType.English, "Goldfish")]
+    [InlineData(LanguageDataType.Japan, "キンギョ")]
+    public void The_name_is_the_word_of_the_row_in_the_display_language(LanguageDataType language, string expected)
     {
-        VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.LanguageDataTypeTag, language);
+        Show(language);
         Assert.Equal(expected, Row(AcquisitionCondition.Stage, 3).Name);
     }
 
@@ -87,9 +89,9 @@ public sealed class AvatarDataTests : IDisposable
     {
         var rows = AvatarDataTable.Rows();
         Assert.NotEmpty(rows);
-        for (int language = AdTerms.Japanese; language <= AdTerms.ChineseTraditional; language++)
+        foreach (var language in new[] { LanguageDataType.Japan, LanguageDataType.English, LanguageDataType.ChinaCn, LanguageDataType.ChinaTw })
         {
-            VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.LanguageDataTypeTag, language);
+            Show(language);
             using var log = new LogCapture();
             foreach (var row in rows)
             {
