@@ -33,9 +33,9 @@ public sealed class AvatarDetail : Component
             transitionToGachaButton.OnClick.AddListener(() => this.transitionToGacha());
         }
         if (nameText is not null) nameText.Content = AvatarDialogIcon.Name(avatarData, isOwned: false);
-        if (acquisitionConditionText is not null) acquisitionConditionText.Content = AvatarDialogIcon.ConditionText(avatarData);
-        if (progressText is not null) progressText.Content = AvatarDialogIcon.ProgressText(avatarData, data);
-        float progress = AvatarDialogIcon.Progress(avatarData, data);
+        if (acquisitionConditionText is not null) acquisitionConditionText.Content = avatarData.AcquisitionConditionText;
+        if (progressText is not null) progressText.Content = avatarData.GetAcquisitionConditionProgressText(data);
+        float progress = avatarData.GetAcquisitionConditionProgress(data);
         if (progressGauge is not null)
         {
             progressGauge.GameObject.SetActive(progress >= 0);

@@ -1,12 +1,11 @@
 using Stickfin.Engine;
-using Stickfin.Presentation;
 
 namespace Stickfin.Progress;
 
 /// <summary>
 /// What the collection shows of a row: a copy of its icon fitted into a slot (black while a silhouette
-/// row is not owned, tinted while any other is not), its name ("？？？" for an unowned silhouette), and
-/// the words of its condition. A row whose icon is missing leaves the slot empty and says so once.
+/// row is not owned, tinted while any other is not) and its name ("？？？" for an unowned silhouette).
+/// A row whose icon is missing leaves the slot empty and says so once.
 /// </summary>
 internal static class AvatarDialogIcon
 {
@@ -55,43 +54,5 @@ internal static class AvatarDialogIcon
     private static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    public static string Name(AvatarData row, bool isOwned) => !isOwned && row.silhouette ? HiddenName : Word(row.nameId);
-
-    /// <summary>The row's name in the display language, from the language manager when there is one.</summary>
-    public static string Word(int nameId)
-    {
-        if (LanguageManager.ExistsInstance) return LanguageManager.Instance!.getWord(nameId);
-        return LanguageTables.Words(LanguageManager.DeviceLanguageDataType()).Words.TryGetValue(nameId, out var word) ? word : "";
-    }
-
-    /// <summary>How the row is obtained; conditions with a number put it in place of {0}.</summary>
-    public static string ConditionText(AvatarData row)
-    {
-        string format = UiWords.Get(AvatarData.AcquisitionConditionTextFormatId + row.acquisitionCondition);
-        if (row.AcquisitionCondition is AcquisitionCondition.Default or AcquisitionCondition.Gacha) return format;
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, row.value);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
-
-    /// <summary>"done/needed" for stage and play-day rows, else empty.</summary>
-    public static string ProgressText(AvatarData row, GameData data) => row.AcquisitionCondition switch
-    {
-        AcquisitionCondition.Stage => $"{data.stage - 1}/{row.value}",
-        AcquisitionCondition.PlayDays => $"{data.dailyLoginCount}/{row.value}",
-        _ => "",
-    };
-
-    /// <summary>The share of the way (not clamped) for stage and play-day rows, else −1 (no gauge).</summary>
-    public static float Progress(AvatarData row, GameData data) => row.AcquisitionCondition switch
-    {
-        AcquisitionCondition.Stage when row.value != 0 => (data.stage - 1) / (float)row.value,
-        AcquisitionCondition.PlayDays when row.value != 0 => data.dailyLoginCount / (float)row.value,
-        _ => -1f,
-    };
+    public static string Name(AvatarData row, bool isOwned) => !isOwned && row.silhouette ? HiddenName : row.Name;
 }
