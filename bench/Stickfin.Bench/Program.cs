@@ -30,6 +30,8 @@ public static class Program
             ["device-services"] = DeviceServicesBench.Run,
             ["scene-reload"] = SceneReloadBench.Run,
             ["stage-sweep"] = StageSweepBench.Run,
+            ["collection"] = CollectionBench.Run,
+            ["avatar-art"] = AvatarArtBench.Run,
         };
         // Benchmarks that need a window run only when named.
         var chosen = args.Length == 0 ? all.Keys.Where(k => !k.EndsWith("-window", StringComparison.Ordinal)).ToArray() : args;
