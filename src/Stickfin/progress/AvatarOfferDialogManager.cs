@@ -45,6 +45,10 @@ public abstract class AvatarOfferDialogManager : DialogManagerParent
     {
         avatarData = LocalCacheManager.Load<AvatarData?>(AvatarDataKey, null);
         isGet = LocalCacheManager.Load(IsGetKey, false);
+        SetBackAction();
+        if (!isGet) return;
+        isHiding = true;
+        BackButtonManager.Instance?.SetDisable();
     }
 
     // The scene's builder fills the pivots and texts after the component is added, so they are dressed here.
@@ -57,11 +61,7 @@ public abstract class AvatarOfferDialogManager : DialogManagerParent
             PlaceIcons(avatarData);
         }
         Dress();
-        SetBackAction();
-        if (!isGet) return;
-        isHiding = true;
-        BackButtonManager.Instance?.SetDisable();
-        ShowGet();
+        if (isGet) ShowGet();
     }
 
     /// <summary>The dialog's own texts, once the avatar is known.</summary>

@@ -41,11 +41,11 @@ public sealed class ContinueDialogManager : DialogManagerParent
             TransitionManager.Instance?.LoadSceneAdditive(GameScenes.ContinueDialog, SceneType.Default);
         }, DialogCategory.Other);
 
-    protected override void Awake() => GameStores.Current.ContinueShowing = this;
+    // Shown to the round (and to players' taps) from its first frame on screen.
+    protected override void Start() => GameStores.Current.ContinueShowing = this;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        if (noButton is not null) noButton.GameObject.SetActive(false);
         SetBackAction(() =>
         {
             StopGauge();

@@ -116,8 +116,8 @@ public static class OfferDialogScenes
         fish.AddComponent<UiBob>().amplitude = 8;
 
         DialogKit.Label(panel, "Body", OfferWords.Get(OfferWords.ContinueBodyId), 34, OfferDialogKit.BodyColor, new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(540, 100));
-        dialog.yesButton = OfferDialogKit.VideoButton(panel, "VideoButton", OfferWords.Get(OfferWords.ContinueVideoId), new Vector2(0.5f, 0f), new Vector2(0, 165), new Vector2(460, 130), dialog.OnYes, 50);
-        dialog.noButton = DialogKit.Button(panel, "NoButton", ButtonTone.Gray, OfferWords.Get(OfferWords.NoThanksId), new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(300, 84), dialog.OnNo, 34);
+        dialog.yesButton = OfferDialogKit.VideoButton(panel, "VideoButton", OfferWords.Get(OfferWords.ContinueVideoId), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(460, 130), dialog.OnYes, 50);
+        dialog.noButton = DialogKit.Button(panel, "NoButton", ButtonTone.Gray, OfferWords.Get(OfferWords.NoThanksId), new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(300, 84), dialog.OnNo, 34);
         dialog.noButton.GameObject.SetActive(false);
         return dialog;
     }
