@@ -73,11 +73,11 @@ public static class OfferDialogScenes
         var badge = OfferDialogKit.Picture(offer, "SaleBadge", FxArt.Sparkle, new Vector2(1f, 1f), new Vector2(-70, -120), new Vector2(110));
         badge.Color = OfferDialogKit.GoldColor;
         badge.AddComponent<UiSpin>().degreesPerSecond = 40;
-        var pivot = OfferDialogKit.IconStage(offer, "IconStage", new Vector2(0.5f, 1f), new Vector2(0, -255), 290);
-        var name = DialogKit.Label(offer, "Name", "", 48, DialogKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(560, 64));
-        dialog.bodyText = DialogKit.Label(offer, "Body", "", 34, OfferDialogKit.BodyColor, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(560, 70));
+        var pivot = OfferDialogKit.IconStage(offer, "IconStage", new Vector2(0.5f, 1f), new Vector2(0, -245), 290);
+        var name = DialogKit.Label(offer, "Name", "", 48, DialogKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0, -415), new Vector2(560, 64));
+        dialog.bodyText = DialogKit.Label(offer, "Body", "", 34, OfferDialogKit.BodyColor, new Vector2(0.5f, 1f), new Vector2(0, -478), new Vector2(560, 70));
 
-        var pill = OfferDialogKit.Picture(offer, "ProgressPill", RoundUiArt.Pill, new Vector2(0.5f, 1f), new Vector2(0, -570), new Vector2(300, 56));
+        var pill = OfferDialogKit.Picture(offer, "ProgressPill", RoundUiArt.Pill, new Vector2(0.5f, 1f), new Vector2(0, -545), new Vector2(300, 56));
         pill.PreserveAspect = false;
         pill.Type = ImageType.Sliced;
         var watched = DialogKit.Label(pill.Transform, "Label", OfferWords.Get(OfferWords.TimeSaleWatchedId), 24, OfferDialogKit.BodyColor, new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(180, 50));
