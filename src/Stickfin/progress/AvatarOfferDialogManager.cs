@@ -56,7 +56,7 @@ public abstract class AvatarOfferDialogManager : DialogManagerParent
     {
         if (avatarData is not null)
         {
-            string name = OfferWords.NameOf(avatarData);
+            string name = avatarData.Name;
             foreach (var text in nameTextArray) text.Content = name;
             PlaceIcons(avatarData);
         }

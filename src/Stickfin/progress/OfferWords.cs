@@ -1,7 +1,5 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
-using Stickfin.Services;
-using Stickfin.Storage;
 
 namespace Stickfin.Progress;
 
@@ -41,25 +39,5 @@ public static class OfferWords
             Log.Error($"The UI word {id} \"{format}\" is not a valid format.");
             return format;
         }
-    }
-
-    private static readonly string[] NameSheets =
-    [
-        Const.LangJapanDataSheet, Const.LangEnglishDataSheet, Const.LangChineseSimplifiedDataSheet, Const.LangChineseTraditionaldDataSheet,
-    ];
-
-    /// <summary>The avatar's name in the display language; a row without one shows its resource name rather than nothing.</summary>
-    public static string NameOf(AvatarData avatarData)
-    {
-        var tables = SpreadsheetDataManager.Instance;
-        if (tables is not null)
-        {
-            int language = AdTerms.Language;
-            var sheet = NameSheets[language is >= 0 and < 4 ? language : AdTerms.English];
-            foreach (var row in tables.GetBaseDataList<LanguageData>(sheet))
-                if (row.id == avatarData.nameId) return row.word;
-        }
-        Log.Error($"ID:{avatarData.nameId}の言語データが参照できません");
-        return avatarData.prefabName;
     }
 }
