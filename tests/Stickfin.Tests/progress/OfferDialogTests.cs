@@ -259,4 +259,22 @@ public sealed class OfferDialogTests : IDisposable
         Assert.Null(game.Find<UnableWatchVideoDialogManager>());
         Assert.False(UnableWatchVideoDialogManager.IsShowing);
     }
+
+    [Fact]
+    public void A_scene_change_during_the_get_presentation_gives_back_the_back_key_the_queue_and_game_time()
+    {
+        GetAvatarDialogManager.ShowGetDialog(Fish, null, true);
+        TimeSaleDialogManager.ShowDialog(AvatarData.Find(1008)!, null, null);
+        Open<GetAvatarDialogManager>();
+        Assert.False(Back.isEnable);
+
+        TransitionManager.Instance!.LoadScene(GameScenes.Main);
+        game.Host.StepFrames(3);
+        Assert.Null(game.Find<GetAvatarDialogManager>());
+        Assert.True(Back.isEnable);
+        Assert.False(OverwrapDialogManager.isShowing);
+        Assert.Empty(OverwrapDialogManager.callbackList);
+        Assert.Empty(Back.backActionStack);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
