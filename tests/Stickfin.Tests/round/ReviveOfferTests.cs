@@ -40,11 +40,15 @@ public sealed class ReviveOfferTests : IDisposable
     public void Left_alone_the_offer_runs_out_after_four_seconds_of_real_time_and_the_stage_starts_over()
     {
         var old = DieWithOffer();
+        using var log = new LogCapture();
         d.Game.StepSeconds(3.8f);
         Assert.Same(old, d.Host.FindFirst<GameManager>());
         Assert.True(ContinueDialogManager.IsShowing);
         d.Game.StepSeconds(0.4f);
         AssertRestartedFromTheStageStart(old);
+        // The reload takes the dialog with it; nothing tries to unload it a second time.
+        d.Game.StepSeconds(0.5f);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]
