@@ -1,4 +1,5 @@
 using Stickfin.Content;
+using Stickfin.Content.Sounds;
 using Stickfin.Engine;
 using Stickfin.Presentation;
 using Stickfin.Progress;
@@ -40,6 +41,13 @@ public sealed class OfferDialogTests : IDisposable
     }
 
     private void UseNetwork(params PlumoraVideoStatus[] statuses) => PlumoraManager.Instance!.Provider = new ScriptedAdProvider(statuses);
+
+    private int Played(string sound)
+    {
+        var backend = (NullAudioBackend)AudioSystem.Of(game.Host).Backend;
+        string name = GameSounds.PathOf(sound);
+        return backend.Plays.Count(p => p.Clip?.Name == name || p.Clip?.Name == sound);
+    }
 
     private static bool Shown(Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
 
@@ -102,6 +110,7 @@ public sealed class OfferDialogTests : IDisposable
         Assert.Equal(granted, added);
         Assert.Equal(granted, Data.HasAvatar(Fish));
         Assert.Equal(granted ? ["avatar"] : [], AdTypes());
+        Assert.Equal(granted ? 1 : 0, Played(GameSounds.Clear));
         Assert.Null(game.Find<GetAvatarDialogManager>());
         Assert.Null(game.Find<UnableWatchVideoDialogManager>());
         Assert.True(Back.isEnable);

@@ -99,6 +99,8 @@ public static class OfferDialogKit
         name.OutlineColor = DialogKit.InkColor;
         name.OutlineWidth = 5;
         group.GameObject.SetActive(false);
+        // Added hidden, so it sounds when the presentation starts and not while the dialog is built.
+        group.GameObject.AddComponent<SoundOnShow>().effect = Sounds.GameSounds.Clear;
         return new GetParts(group.GameObject, pivot, name);
     }
 
