@@ -165,4 +165,14 @@ public sealed class ContinueDialogManagerTests : IDisposable
         game.Host.StepFrames(3);
         Assert.Null(game.Find<UnableWatchVideoDialogManager>());
     }
+
+    [Fact]
+    public void The_fish_waiting_in_the_gauge_is_the_one_being_flung()
+    {
+        GameDataManager.GameData.avatarId = 4;
+        var dialog = Show();
+        var box = dialog.gauge!.Transform.Parent!.Find("Fish")!;
+        Assert.Equal(1, box.ChildCount);
+        Assert.Equal(AvatarData.Find(4)!.GetIconPrefab()!.Name, box.GetChild(0).GameObject.Name.Replace("(Clone)", "").Trim());
+    }
 }

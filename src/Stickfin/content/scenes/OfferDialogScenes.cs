@@ -112,8 +112,7 @@ public static class OfferDialogScenes
         gauge.FillOrigin = 2;
         gauge.FillAmount = 1f;
         dialog.gauge = gauge;
-        var fish = OfferDialogKit.Picture(ring.Transform, "Fish", FishArt.Whole(), new Vector2(0.5f), Vector2.Zero, new Vector2(170, 110));
-        fish.AddComponent<UiBob>().amplitude = 8;
+        CurrentFish(ring.Transform).GameObject.AddComponent<UiBob>().amplitude = 8;
 
         DialogKit.Label(panel, "Body", OfferWords.Get(OfferWords.ContinueBodyId), 34, OfferDialogKit.BodyColor, new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(540, 100));
         dialog.yesButton = OfferDialogKit.VideoButton(panel, "VideoButton", OfferWords.Get(OfferWords.ContinueVideoId), new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(460, 130), dialog.OnYes, 50);
@@ -141,6 +140,25 @@ public static class OfferDialogScenes
         DialogKit.Label(panel, "Body", OfferWords.Get(OfferWords.UnableBodyId), 32, OfferDialogKit.BodyColor, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(520, 110));
         DialogKit.Button(panel, "OkButton", ButtonTone.Green, OfferWords.Get(OfferWords.UnableOkId), new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(280, 120), dialog.OnHide, 46);
         return dialog;
+    }
+
+    // The fish the player is flinging, waiting inside the gauge; the plain fish when its icon cannot be found.
+    private static RectTransform CurrentFish(Transform parent)
+    {
+        var box = OfferDialogKit.Rect(parent, "Fish", new Vector2(0.5f), Vector2.Zero, new Vector2(180, 120));
+        var template = AvatarData.Find(GameDataManager.GameData.avatarId)?.GetIconPrefab();
+        var icon = template is null ? null : GameObject.Instantiate(template, box.Transform).GetComponent<RectTransform>();
+        if (icon is null || icon.SizeDelta.X <= 0 || icon.SizeDelta.Y <= 0)
+        {
+            if (icon is not null) GameObject.Destroy(icon.GameObject);
+            OfferDialogKit.Picture(box.Transform, "Plain", FishArt.Whole(), new Vector2(0.5f), Vector2.Zero, box.SizeDelta);
+            return box;
+        }
+        icon.AnchorMin = icon.AnchorMax = icon.Pivot = new Vector2(0.5f);
+        icon.AnchoredPosition = Vector2.Zero;
+        float scale = MathF.Min(box.SizeDelta.X / icon.SizeDelta.X, box.SizeDelta.Y / icon.SizeDelta.Y);
+        icon.Transform.LocalScale = new Vector3(scale, scale, 1);
+        return box;
     }
 
     // Built hidden so the kind is known before the first check, then shown: the check hides it again if it is the other kind's.
