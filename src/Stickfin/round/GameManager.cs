@@ -393,12 +393,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "impression", "revive", false, "");
                 ContinueDialogManager.ShowDialog(() =>
                 {
-                    AdManager.Instance?.ShowRewardVideo(success =>
+                    // A video that cannot be shown is explained first; the round restarts once that is closed.
+                    RewardVideoOffer.Play("revive", success =>
                     {
                         if (success) LocalCacheManager.Save(ContinueTag, last);
                         Time.TimeScale = 1;
                         LoadMain();
-                    }, "revive", false);
+                    });
                 }, () =>
                 {
                     Time.TimeScale = 1;

@@ -267,13 +267,18 @@ public sealed class AvatarDialogTests : IDisposable
         Assert.False(dialog.isHiding);
         game.StepSeconds(0.6f);
         Assert.False(dialog.IsGranting);
-        Assert.True(Back.isEnable);
         game.Host.StepUntil(() => game.Find<TimeSaleDialogManager>() is not null, 10);
         Assert.True(LocalCacheManager.Load<bool>(TimeSaleDialogManager.IsGetTag));
         Assert.Equal(1001, Data.brazierId);
 
-        game.Find<TimeSaleDialogManager>()!.OnNo();
-        game.StepSeconds(0.3f);
+        // The get presentation plays out with the back key off and closes by itself; then the key is back.
+        var sale = game.Find<TimeSaleDialogManager>()!;
+        Assert.True(sale.IsShowingGet);
+        sale.OnNo();
+        Assert.False(Back.isEnable);
+        game.StepSeconds(3.2f);
+        Assert.Null(game.Find<TimeSaleDialogManager>());
+        Assert.True(Back.isEnable);
         Assert.Equal(1002, Data.brazierId);
         Assert.True(Node(1002).IsSelected);
         Assert.Equal("2/10", dialog.avatarCountText!.Content);
