@@ -15,6 +15,7 @@ public sealed class InputManager
     {
         var s = now;
         s.PointerPressed = s.PointerReleased = s.BackPressed = false;
+        s.PadPressed = 0;
         s.KeysPressed.Clear();
         Source.Poll(ref s);
         now = s;
@@ -27,5 +28,7 @@ public sealed class InputManager
     public bool BackPressed => now.BackPressed || now.KeysPressed.Contains(Keys.Escape);
     public float Scroll => now.Scroll;
     public bool KeyDown(Keys key) => now.KeysPressed.Contains(key);
+    public bool PadButtonDown(Buttons button) => (now.PadPressed & button) != 0;
+    public bool PadButtonHeld(Buttons button) => (now.PadHeld & button) != 0;
     public bool KeyHeld(Keys key) => now.KeysHeld.Contains(key) || now.KeysPressed.Contains(key);
 }

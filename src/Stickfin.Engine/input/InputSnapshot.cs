@@ -14,4 +14,7 @@ public struct InputSnapshot
     public KeySet KeysPressed;
     public bool BackPressed;
     public float Scroll;
+    /// <summary>Gamepad buttons (the first pad) held now, and those that went down since the last poll.</summary>
+    public Microsoft.Xna.Framework.Input.Buttons PadHeld;
+    public Microsoft.Xna.Framework.Input.Buttons PadPressed;
 }

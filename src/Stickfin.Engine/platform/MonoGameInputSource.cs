@@ -18,6 +18,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     private int lastScroll;
     private int? touchId;
     private Vector2 position;
+    private Buttons padHeld;
 
     public MonoGameInputSource(GameWindow window)
     {
@@ -83,9 +84,28 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         s.KeysHeld = held;
         s.KeysPressed = pressed;
         s.BackPressed = backPending;
+        PollPad(ref s);
         pressed.Clear();
         backPending = false;
     }
+
+    /// <summary>The first gamepad's buttons, while the window has focus; a pad that is not there holds nothing.</summary>
+    private void PollPad(ref InputSnapshot s)
+    {
+        Buttons now = 0;
+        if (Active)
+        {
+            var pad = GamePad.GetState(PlayerIndex.One);
+            if (pad.IsConnected)
+                foreach (var b in PadButtons)
+                    if (pad.IsButtonDown(b)) now |= b;
+        }
+        s.PadHeld = now;
+        s.PadPressed = now & ~padHeld;
+        padHeld = now;
+    }
+
+    private static readonly Buttons[] PadButtons = [Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back];
 
     /// <summary>The primary touch, when a touch screen is there: true if touch input drove the pointer.</summary>
     private bool PollTouch(ref bool down)

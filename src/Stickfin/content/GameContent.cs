@@ -32,5 +32,6 @@ public static class GameContent
         Gimmicks.HazardGroups.Register(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
     }
 }

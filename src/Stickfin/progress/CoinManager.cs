@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Engine;
+using Stickfin.Lib;
 using Stickfin.Presentation;
 
 namespace Stickfin.Progress;
@@ -26,11 +27,27 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
 
     public void AddCoin(int coin)
     {
-        ownCoin += coin;
+        ownCoin = Add(ownCoin, coin);
         Refresh();
     }
 
     public void AddCoinEffect(Vector3 worldPosition, int coin) => AddCoin(coin);
+
+    public void SubCoin(int coin)
+    {
+        ownCoin = Add(ownCoin, -coin);
+        Refresh();
+    }
+
+    /// <summary>The balance rises at once; the callback runs when the last coin of the burst would land.</summary>
+    public void AddCoinEffect(int coin, int effectCount, Action? callback)
+    {
+        AddCoin(coin);
+        if (callback is not null) this.CallWaitForSeconds(1.2f + effectCount * 0.05f, callback);
+    }
+
+    /// <summary>The balance plus an amount, held between 0 and <see cref="int.MaxValue"/>.</summary>
+    public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, 0, int.MaxValue);
 
     private void Refresh()
     {
