@@ -33,5 +33,7 @@ public static class GameContent
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
         host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.TreasureHouse), Scenes.TreasureHouseScene.Build);
+        Scenes.TreasureHouseScene.RegisterTemplates(r);
     }
 }
