@@ -35,5 +35,6 @@ public static class GameContent
         host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
         host.SceneManager.Register(nameof(GameScenes.TreasureHouse), Scenes.TreasureHouseScene.Build);
         Scenes.TreasureHouseScene.RegisterTemplates(r);
+        host.SceneManager.Register(nameof(GameScenes.Gacha), Scenes.GachaScene.Build);
     }
 }

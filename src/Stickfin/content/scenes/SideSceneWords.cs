@@ -22,14 +22,24 @@ public static class SideSceneWords
         Const.UILangJapanDataSheet, Const.UILangEnglishDataSheet, Const.UILangChineseSimplifiedDataSheet, Const.UILangChineseTraditionaldDataSheet,
     ];
 
+    private static readonly string[] NameSheets =
+    [
+        Const.LangJapanDataSheet, Const.LangEnglishDataSheet, Const.LangChineseSimplifiedDataSheet, Const.LangChineseTraditionaldDataSheet,
+    ];
+
+    /// <summary>A name from the game's word sheets (a fish's name) in the current language.</summary>
+    public static string Name(int id) => Look(NameSheets, id, AdTerms.Language);
+
     /// <summary>The word in the current language; a missing one is logged and shows as its number.</summary>
     public static string Get(int id) => Get(id, AdTerms.Language);
 
-    public static string Get(int id, int language)
+    public static string Get(int id, int language) => Look(Sheets, id, language);
+
+    private static string Look(string[] sheets, int id, int language)
     {
         if (SpreadsheetDataManager.Instance is { } tables)
         {
-            var sheet = Sheets[language is >= 0 and < 4 ? language : AdTerms.English];
+            var sheet = sheets[language is >= 0 and < 4 ? language : AdTerms.English];
             foreach (var row in tables.GetBaseDataList<LanguageData>(sheet))
                 if (row.id == id) return row.word;
         }
