@@ -165,13 +165,16 @@ public sealed class GachaManager : Component
         countdownFrom = remaining;
         shownSeconds = -1;
         CountdownStep(0);
-        countdownHandle = this.CallWaitForSeconds(remaining, countdownStep!, UpdateAdRewardButton);
+        countdownHandle = this.CallLerp(remaining, countdownStep!, UpdateAdRewardButton);
     }
 
-    /// <summary>One step of the countdown; the text is written again only when the shown second changes.</summary>
+    /// <summary>
+    /// One step of the countdown: the seconds left, rounded up (05:00 at the start of a full interval,
+    /// 01 through the last second). The text is written again only when the shown second changes.
+    /// </summary>
     private void CountdownStep(float t)
     {
-        float left = (1 - t) * countdownFrom + 1;
+        float left = MathF.Max(1f, MathF.Ceiling((1 - t) * countdownFrom - 0.0001f));
         int whole = (int)left;
         if (whole == shownSeconds || adRewardRemainingTimeText is null) return;
         shownSeconds = whole;
