@@ -222,7 +222,7 @@ public static class DragonGateScene
         var leap = new AnimationClip("Leap") { Length = 3.6f }
             .AddLocalPositionCurves("",
                 Eased((0, 0), (3.6f, 0)),
-                Eased((0, pushed), (0.8f, pushed + 2.9f), (1.5f, pushed + 2.2f), (3.6f, pushed + 2.3f)))
+                Eased((0, pushed), (0.8f, pushed + 1.9f), (1.5f, pushed + 1.1f), (3.6f, pushed + 1.2f)))
             .AddLocalRotationZ("", Eased((0, 90), (0.8f, 100), (1.5f, 88), (2.2f, 92), (3.6f, 90)))
             .AddLocalScaleCurves("", Eased((0, 1.25f), (1.5f, 1.5f), (3.6f, 1.45f)), Eased((0, 1.25f), (1.5f, 1.5f), (3.6f, 1.45f)));
         var tumble = new AnimationClip("Tumble") { Length = 2.6f }

@@ -17,7 +17,7 @@ public static class GachaScene
     /// <summary>Timeline moments of a draw, in seconds.</summary>
     public const double CapsuleOutTime = 0.9, BurstTime = 2.6, EndTime = 5.4;
 
-    public static readonly Vector3 MachinePosition = new(0, -3.45f, 0), RevealPosition = new(0, 0.9f, 0);
+    public static readonly Vector3 MachinePosition = new(0, -3.45f, 0), RevealPosition = new(0, 1.2f, 0);
 
     public static void Build(Scene scene)
     {
@@ -58,7 +58,7 @@ public static class GachaScene
         var avatarPivot = new GameObject("AvatarPivot");
         avatarPivot.Transform.Position = RevealPosition;
         var avatarHolder = new GameObject("Avatar", avatarPivot.Transform);
-        avatarHolder.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        avatarHolder.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
         avatarPivot.SetActive(false);
 
         var confetti = GameObject.Instantiate(Resources.Load(EffectPaths.GoalEffect)

@@ -67,7 +67,7 @@ public static class SideSceneKit
     /// <summary>Turning rays behind a ribbon with a caption and a "+amount" under it, ringed by twinkles (hidden).</summary>
     public static GameObject RewardRibbon(Transform parent, string name, string caption, out Text amount)
     {
-        var root = Group(parent, name, new UiPlacement(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(700, 420)));
+        var root = Group(parent, name, new UiPlacement(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 420)));
         var rays = Picture(root.Transform, "Rays", RoundUiArt.Rays, new UiPlacement(new Vector2(0.5f), new Vector2(0, -10), new Vector2(860, 860)));
         rays.Color = new Color(255, 255, 255, 150);
         rays.AddComponent<UiSpin>().degreesPerSecond = 18;
