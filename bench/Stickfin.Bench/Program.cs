@@ -21,6 +21,9 @@ public static class Program
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
+            ["outcome"] = OutcomeBench.Run,
+            ["stage-build"] = StageBuildBench.Run,
+            ["device-services"] = DeviceServicesBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

@@ -10,6 +10,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Scene { get; init; }
     public bool Demo { get; init; }
+    public int? Stage { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
     public string? Error { get; init; }
@@ -21,6 +22,7 @@ public sealed record LaunchOptions
           --headless         no window, GPU or audio device (needs --frames)
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
+          --stage N          play from stage N (for development; the progress record keeps it)
           --stats            print start-up, frame CPU and memory figures (for the start benchmark)
           --help             show this text
         Saves live in the per-user data folder; STICKFIN_DATA_DIR overrides it.
@@ -49,6 +51,12 @@ public sealed record LaunchOptions
                     var p = Next();
                     if (string.IsNullOrWhiteSpace(p)) return o with { Error = "--screenshot needs a file path." };
                     o = o with { ScreenshotPath = p };
+                    break;
+                case "--stage":
+                    var st = Next();
+                    if (st is null || !int.TryParse(st, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) || stage <= 0)
+                        return o with { Error = "--stage needs a positive whole number." };
+                    o = o with { Stage = stage };
                     break;
                 case "--scene":
                     var s = Next();

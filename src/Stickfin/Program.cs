@@ -1,5 +1,6 @@
 using Stickfin.Engine;
 using Stickfin.Presentation;
+using Stickfin.Storage;
 
 namespace Stickfin;
 
@@ -20,19 +21,39 @@ public static class Program
             return 2;
         }
 
-        try
+        if (options.ScreenshotPath is { } shot && StartupChecks.ScreenshotProblem(shot) is { } shotProblem)
         {
-            Log.OpenFile(Path.Combine(Application.PersistentDataPath, "stickfin.log"));
+            Console.Error.WriteLine(shotProblem);
+            return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (StartupChecks.DataFolderProblem(out string dataFolder) is { } folderProblem)
         {
-            Console.Error.WriteLine($"Log file unavailable ({e.Message}); logging to the console only.");
+            Console.Error.WriteLine(folderProblem);
+            return 3;
+        }
+        // Taken before the log opens: a second copy must not even replace the running one's log.
+        using var instance = StartupChecks.TakeInstanceLock(dataFolder, out string? lockProblem);
+        if (lockProblem is not null)
+        {
+            Console.Error.WriteLine(lockProblem);
+            return 4;
         }
 
+        Log.OpenFile(Path.Combine(dataFolder, "stickfin.log"));
         try
         {
             Log.Info($"Stickfin {Application.Version} on {Application.Platform}");
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            if (StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var config) is { } configProblem)
+            {
+                Log.Error(configProblem);
+                return 3;
+            }
+            return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error($"{e.Message} To run without a window, use --headless --frames N.");
+            return 3;
         }
         catch (Exception e)
         {
@@ -45,38 +66,67 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, GameConfig config)
     {
-        using var host = StickfinApp.CreateHost();
+        using var host = StickfinApp.CreateHost(config: config);
         if (!KnowsScene(host, options)) return 2;
-        StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
-        if (options.Demo) AddDemoPilot(host);
-        for (int i = 0; i < options.Frames && !host.QuitRequested; i++) host.Step(1f / 60f);
-        Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
+        using var signals = new QuitSignals(host);
+        try
+        {
+            StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
+            if (options.Demo) AddDemoPilot(host);
+            for (int i = 0; i < options.Frames && !host.QuitRequested; i++)
+            {
+                host.Step(1f / 60f);
+                if (i == 1) Log.Info($"Running headless in scene {host.SceneManager.ActiveScene.Name}.");
+            }
+            Log.Info($"Ran {host.Clock.FrameCount} frames headless.");
+        }
+        finally
+        {
+            EndGame(host);
+        }
         return 0;
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, GameConfig config)
     {
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend());
+        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
         if (!KnowsScene(host, options)) return 2;
-        using var window = new WindowRunner(host, new WindowRunnerOptions
+        using var signals = new QuitSignals(host);
+        try
         {
-            StopAfterFrames = options.Frames ?? 0,
-            ScreenshotPath = options.ScreenshotPath,
-        });
-        var stats = options.Stats ? new RunStats() : null;
-        if (stats is not null) window.FramePresented += stats.FramePresented;
-        StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
-        if (options.Demo) AddDemoPilot(host);
-        window.Run();
-        stats?.Report();
-        if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
+            using var window = new WindowRunner(host, new WindowRunnerOptions
+            {
+                StopAfterFrames = options.Frames ?? 0,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+            var stats = options.Stats ? new RunStats() : null;
+            if (stats is not null) window.FramePresented += stats.FramePresented;
+            StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
+            if (options.Demo) AddDemoPilot(host);
+            window.Run();
+            stats?.Report();
+            if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
+            {
+                Log.Error($"No screenshot was written to {options.ScreenshotPath}.");
+                return 1;
+            }
+        }
+        finally
         {
-            Log.Error($"No screenshot was written to {options.ScreenshotPath}.");
-            return 1;
+            EndGame(host);
         }
         return 0;
+    }
+
+    /// <summary>The teardown every way out shares (a closed window tears down already; this is then a no-op).</summary>
+    private static void EndGame(GameHost host)
+    {
+        try { host.Shutdown(); }
+        catch (Exception e) { Log.Exception(e, "Error while quitting"); }
     }
 
     private static void AddDemoPilot(GameHost host) => host.Build(() =>

@@ -11,6 +11,8 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
         Assert.True(LaunchOptions.Parse(["--demo"]).Demo);
         Assert.False(o.Demo);
+        Assert.Equal(2_000_000_000, LaunchOptions.Parse(["--stage", "2000000000"]).Stage);
+        Assert.Null(o.Stage);
     }
 
     [Theory]
@@ -20,6 +22,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
     [InlineData("--scene")]
+    [InlineData("--stage")]
+    [InlineData("--stage", "0")]
+    [InlineData("--stage", "99999999999")]
     [InlineData("--bogus")]
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]

@@ -67,6 +67,8 @@ public static class HazardScene
         go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
     }
 
+    private static GimmickGroupData Row(string prefab) => new() { prefabName = prefab };
+
     private static void Round(GameHost host, string[] names)
     {
         host.SceneManager.Register(nameof(GameScenes.Main), scene =>
@@ -75,27 +77,13 @@ public static class HazardScene
             var roots = new List<GameObject>();
             scene.GetRootGameObjects(roots);
             var stage = roots.Select(r => r.GetComponent<StageManager>()).First(m => m is not null)!;
+            stage.fixedGroups = [Row(PlatformGroupNames.Start), .. names.Select(Row), Row(PlatformGroupNames.Flat)];
+            // The fish ends in a bowl of ramen instead of on the usual perch.
             var goal = stage.goal!.Transform;
-            var result = stage.resultFoodPivot!;
-            stage.handBuiltStage = (parent, _) =>
-            {
-                RoundProps.Platform(parent, "Start", new Vector2(0f, -1.2f), new Vector2(2.8f, 0.9f), 0);
-                float x = stage.instantiatePositionX;
-                foreach (var name in names)
-                {
-                    var group = GameObject.Instantiate(Resources.Load(GimmickGroupData.PrefabPath + name)!, parent);
-                    float size = group.GetComponent<GimmickGroup>()!.size;
-                    group.Transform.Position = new Vector3(x + size * 0.5f, 0, 0);
-                    x += size;
-                }
-                RoundProps.Platform(parent, "End", new Vector2(x + 0.6f, -1.2f), new Vector2(2.2f, 0.9f), 1);
-                goal.Position = new Vector3(x + 1.6f, 0, 0);
-                RoundProps.GoalLine(goal);
-                result.Position = new Vector3(x + 7.5f, -0.2f, 0);
-                var dish = GameObject.Instantiate(Resources.Load(HazardGroups.ResultFoodFolder + "ramen")!, parent);
-                dish.Transform.Position = new Vector3(x + 7.5f, -1.4f, 0);
-                return x + 1.6f;
-            };
+            for (int i = 0; i < goal.ChildCount; i++)
+                if (goal.GetChild(i).GameObject.Name == "ResultPerch") goal.GetChild(i).GameObject.SetActive(false);
+            var dish = GameObject.Instantiate(Resources.Load(HazardGroups.ResultFoodFolder + "ramen")!, stage.resultFoodPivot!);
+            dish.Transform.LocalPosition = new Vector3(0, -1.2f, 0);
         });
         StickfinApp.Boot(host);
         host.Build(() =>

@@ -32,11 +32,14 @@ public static class TableValidator
         return Validate(set);
     }
 
-    public static List<TableError> Validate(TableSet set)
+    public static List<TableError> Validate(TableSet set) => Validate(set, GroupTemplates.Known);
+
+    /// <summary>Checks the tables; <paramref name="templates"/> are the group template names that exist.</summary>
+    public static List<TableError> Validate(TableSet set, IReadOnlySet<string> templates)
     {
         var errors = new List<TableError>(set.Errors);
         var groups = set[Sheets.GimmickGroupData];
-        if (groups is not null) CheckGroups(groups, errors);
+        if (groups is not null) CheckGroups(groups, templates, errors);
         if (set[Sheets.StageData] is { } stages && groups is not null) CheckStages(stages, groups, errors);
         if (set[Sheets.BackgroundData] is { } backgrounds) CheckBackgrounds(backgrounds, errors);
         if (set[Sheets.AvatarData] is { } avatars)
@@ -65,13 +68,16 @@ public static class TableValidator
         return true;
     }
 
-    private static void CheckGroups(Table groups, List<TableError> errors)
+    private static void CheckGroups(Table groups, IReadOnlySet<string> templates, List<TableError> errors)
     {
         var ids = groups.Rows.Select(r => r.Int("id")).ToHashSet();
         foreach (var row in groups.Rows)
         {
-            if (row.Has("prefabName") && string.IsNullOrWhiteSpace(row.Text("prefabName")))
+            string prefab = row.Text("prefabName");
+            if (row.Has("prefabName") && string.IsNullOrWhiteSpace(prefab))
                 Add(errors, groups, row, TableRule.GroupPrefab, "prefabName is empty; the group has no template to build");
+            else if (prefab.Length > 0 && !templates.Contains(prefab))
+                Add(errors, groups, row, TableRule.GroupPrefab, $"prefabName \"{prefab}\" is not a registered group template (GimmickGroups/{prefab})");
             if (!TryIds(row.Text("whiteList"), out var white, out var bad))
                 Add(errors, groups, row, TableRule.GroupWhiteList, $"whiteList \"{row.Text("whiteList")}\" has \"{bad}\", which is not a group id");
             foreach (var id in white.Where(id => !ids.Contains(id)).Distinct())
@@ -82,7 +88,7 @@ public static class TableValidator
         }
     }
 
-    private sealed record Group(int Id, int Begin, int End, bool First, float Ratio, HashSet<int> White);
+    private sealed record Group(int Id, int Begin, int End, bool First, float Ratio, HashSet<int> White, List<int> WhiteList);
 
     private static void CheckStages(Table stages, Table groupTable, List<TableError> errors)
     {
@@ -96,7 +102,7 @@ public static class TableValidator
         var groups = groupTable.Rows.Select(r =>
         {
             TryIds(r.Text("whiteList"), out var white, out _);
-            return new Group(r.Int("id"), r.Int("beginStage"), r.Int("endStage"), r.Bool("isChooseableFirst"), r.Float("ratio"), white.ToHashSet());
+            return new Group(r.Int("id"), r.Int("beginStage"), r.Int("endStage"), r.Bool("isChooseableFirst"), r.Float("ratio"), white.ToHashSet(), white);
         }).ToList();
         var known = groups.Select(g => g.Id).ToHashSet();
 
@@ -125,6 +131,12 @@ public static class TableValidator
             int from = row.Int("stage");
             int to = i + 1 < stages.Rows.Count ? stages.Rows[i + 1].Int("stage") - 1 : int.MaxValue;
             CheckDraws(stages, row, groups, from, to, Math.Max(1, max), errors);
+            if (!errors.Any(e => e.Rule == TableRule.StageDraw && e.Line == row.Line))
+            {
+                var drawGroups = groups.Select(g => new StageDrawCheck.Group(g.Id, g.Begin, g.End, g.First, g.Ratio, g.WhiteList)).ToList();
+                if (StageDrawCheck.FirstFailure(from, to, min, max, drawGroups) is { } failure)
+                    Add(errors, stages, row, TableRule.StageDraw, failure);
+            }
         }
     }
 

@@ -139,7 +139,9 @@ public sealed class AudioSystem : IEngineSystem
         }
         catch (Exception e) when (IsNoDevice(e))
         {
-            Log.Warning($"Audio: no sound device ({e.Message.Trim()}); running silent.");
+            // MonoGame's text points at the console, where ALSA's own lines are no longer printed.
+            string reason = e.Message.Replace(", see console output for details", "", StringComparison.Ordinal).Trim().TrimEnd('.');
+            Log.Warning($"Audio: no sound device ({reason}); running silent.");
             SwitchTo(new NullAudioBackend());
             return Backend.Start(v.Clip, (float)position, v.Loop, v.Sent, Now);
         }

@@ -31,6 +31,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     internal MonoGameAudioBackend(EffectFactory createEffect)
     {
         this.createEffect = createEffect;
+        AlsaMessages.Silence();
     }
 
     public string Name => "MonoGame";

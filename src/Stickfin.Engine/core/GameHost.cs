@@ -28,7 +28,10 @@ public sealed class GameHost : IDisposable
     // Index of the system running in the current pass over the systems; -1 outside one.
     private int runningSystem = -1;
     private readonly List<(Exception Error, string Context)> errors = new();
+    private readonly SaveRetry preferencesRetry = new("preferences");
     private long sequence;
+    private volatile bool quitSignalled;
+    private bool shutDown;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -67,9 +70,24 @@ public sealed class GameHost : IDisposable
     /// <summary>World acceleration that particle systems of this host scale by their gravity modifier.</summary>
     public Vector3 ParticleGravity { get; set; } = new(0, -9.81f, 0);
 
+    private readonly List<IDisposable> ownedResources = new();
+
     public bool IsPaused { get; private set; }
-    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the game asked to stop; a quit signalled from another thread is taken up here.</summary>
+    public bool QuitRequested
+    {
+        get
+        {
+            if (quitSignalled && !quitRequested) RequestQuit();
+            return quitRequested;
+        }
+    }
+
+    /// <summary>Whether <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown => shutDown;
     public event Action? Quitting;
+    private bool quitRequested;
 
     internal long NextSequence() => ++sequence;
 
@@ -175,15 +193,11 @@ public sealed class GameHost : IDisposable
         ThrowPendingErrors();
     }
 
-    private void SavePreferences()
+    private void SavePreferences(bool now = false)
     {
         var prefs = Application.PreferencesIfLoaded(this);
         if (prefs is not { IsDirty: true }) return;
-        try { prefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences: {e.Message}");
-        }
+        preferencesRetry.TrySave(prefs, Clock.RealtimeSinceStartup, now);
     }
 
     /// <summary>Builds a template copy; its components wake once the whole copy exists.</summary>
@@ -227,6 +241,31 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
+    /// <summary>Adds every active, enabled component of a type to <paramref name="results"/> (persistent objects first, then scenes in load order).</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        AddAll(SceneManager.Persistent, results);
+        var scenes = SceneManager.Loaded;
+        for (int i = 0; i < scenes.Count; i++) AddAll(scenes[i], results);
+    }
+
+    private static void AddAll<T>(Scene scene, List<T> results) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AddAllInTree(roots[i], results);
+    }
+
+    private static void AddAllInTree<T>(GameObject go, List<T> results) where T : class
+    {
+        if (!go.ActiveInHierarchy) return;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && list[i].IsActiveAndEnabled) results.Add(t);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) AddAllInTree(children[i].GameObject, results);
+    }
+
     private static T? FindIn<T>(Scene scene) where T : class
     {
         var roots = scene.Roots;
@@ -263,11 +302,41 @@ public sealed class GameHost : IDisposable
         for (int s = 0; s < systems.Count; s++) systems[s].ApplicationPause(paused);
     }
 
+    /// <summary>Asks the runner to stop after this frame; it then tears the game down with <see cref="Shutdown"/>.</summary>
     public void RequestQuit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
+        if (quitRequested) return;
+        quitRequested = true;
+        current = this;
         Quitting?.Invoke();
+    }
+
+    /// <summary>
+    /// A quit asked from another thread (a termination signal): only a flag is set here; the main
+    /// thread takes it up at its next look at <see cref="QuitRequested"/>.
+    /// </summary>
+    public void RequestQuitFromAnyThread() => quitSignalled = true;
+
+    /// <summary>
+    /// Ends the game as a scene unload would: every loaded scene is destroyed (the last loaded first,
+    /// each one's roots last to first, running OnDisable and OnDestroy), then the persistent objects,
+    /// then pending preferences are written at once. Runs once; later calls do nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        current = this;
+        try
+        {
+            Lifecycle.FlushDestroys();
+            SceneManager.DestroyAll();
+        }
+        finally
+        {
+            SavePreferences(now: true);
+        }
+        ThrowPendingErrors();
     }
 
     /// <summary>Component errors are logged, and kept to be thrown at the end of the frame when asked to.</summary>
@@ -286,9 +355,26 @@ public sealed class GameHost : IDisposable
         throw new AggregateException("Errors during the frame.", list.Select(x => x.Error));
     }
 
+    /// <summary>
+    /// Releases <paramref name="resource"/> when the host is disposed, for operating-system handles
+    /// (file watchers, sockets) that must not outlive a host whose objects are never destroyed, as a
+    /// test or tool host dropped mid-scene is not. Releasing it earlier as well is fine.
+    /// </summary>
+    public void DisposeWithHost(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        ownedResources.Add(resource);
+    }
+
     public void Dispose()
     {
-        SavePreferences();
+        SavePreferences(now: true);
+        foreach (var resource in ownedResources)
+        {
+            try { resource.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "Releasing a host's resource"); }
+        }
+        ownedResources.Clear();
         if (current == this) current = null;
     }
 }

@@ -16,9 +16,10 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && Manager.PointerUp;
     public static bool GetKeyDown(Keys key) => key == Keys.Escape ? Manager.BackPressed : Manager.KeyDown(key);
     public static bool GetKey(Keys key) => Manager.KeyHeld(key);
-    /// <summary>A button of the first gamepad went down this frame.</summary>
+    /// <summary>The back action: Escape, the mouse's back button, or the gamepad's B.</summary>
+    public static bool BackPressed => Manager.BackPressed;
+    /// <summary>The first connected gamepad's left stick, x right and y up; zero without a pad.</summary>
+    public static Vector2 LeftStick => Manager.LeftStick;
     public static bool GetPadButtonDown(Buttons button) => Manager.PadButtonDown(button);
     public static bool GetPadButton(Buttons button) => Manager.PadButtonHeld(button);
-    /// <summary>The back action: Escape, or the mouse's back button.</summary>
-    public static bool BackPressed => Manager.BackPressed;
 }

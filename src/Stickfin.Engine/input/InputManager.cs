@@ -15,8 +15,8 @@ public sealed class InputManager
     {
         var s = now;
         s.PointerPressed = s.PointerReleased = s.BackPressed = false;
-        s.PadPressed = 0;
         s.KeysPressed.Clear();
+        s.PadPressed = 0;
         Source.Poll(ref s);
         now = s;
     }
@@ -25,10 +25,12 @@ public sealed class InputManager
     public bool PointerHeld => now.PointerHeld;
     public bool PointerDown => now.PointerPressed;
     public bool PointerUp => now.PointerReleased;
-    public bool BackPressed => now.BackPressed || now.KeysPressed.Contains(Keys.Escape);
+    /// <summary>The back action: Escape, the mouse's back button or the gamepad's B.</summary>
+    public bool BackPressed => now.BackPressed || now.KeysPressed.Contains(Keys.Escape) || (now.PadPressed & Buttons.B) != 0;
+    public Vector2 LeftStick => now.LeftStick;
+    public bool PadButtonDown(Buttons button) => (now.PadPressed & button) != 0;
+    public bool PadButtonHeld(Buttons button) => ((now.PadHeld | now.PadPressed) & button) != 0;
     public float Scroll => now.Scroll;
     public bool KeyDown(Keys key) => now.KeysPressed.Contains(key);
-    public bool PadButtonDown(Buttons button) => (now.PadPressed & button) != 0;
-    public bool PadButtonHeld(Buttons button) => (now.PadHeld & button) != 0;
     public bool KeyHeld(Keys key) => now.KeysHeld.Contains(key) || now.KeysPressed.Contains(key);
 }

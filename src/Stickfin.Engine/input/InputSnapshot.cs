@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework.Input;
+
 namespace Stickfin.Engine;
 
 /// <summary>
@@ -14,7 +16,8 @@ public struct InputSnapshot
     public KeySet KeysPressed;
     public bool BackPressed;
     public float Scroll;
-    /// <summary>Gamepad buttons (the first pad) held now, and those that went down since the last poll.</summary>
-    public Microsoft.Xna.Framework.Input.Buttons PadHeld;
-    public Microsoft.Xna.Framework.Input.Buttons PadPressed;
+    /// <summary>The first connected gamepad's left stick (x right, y up, length up to 1), its buttons held and pressed.</summary>
+    public Vector2 LeftStick;
+    public Buttons PadHeld;
+    public Buttons PadPressed;
 }

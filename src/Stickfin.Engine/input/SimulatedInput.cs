@@ -11,6 +11,7 @@ public sealed class SimulatedInput : IInputSource
     private Vector2 position;
     private bool held, pressed, released, back;
     private KeySet keysHeld, keysPressed;
+    private Vector2 stick;
     private Buttons padHeld, padPressed;
 
     public Vector2 Position => position;
@@ -26,17 +27,22 @@ public sealed class SimulatedInput : IInputSource
     public void PressKey(Keys key) { keysPressed.Add(key); if (key == Keys.Escape) back = true; }
     public void PressBack() => PressKey(Keys.Escape);
 
-    /// <summary>A gamepad button that goes down and up within the next frame.</summary>
-    public void PressPad(Buttons button) => padPressed |= button;
-
-    public void PadDown(Buttons button) { if ((padHeld & button) == 0) padPressed |= button; padHeld |= button; }
-    public void PadUp(Buttons button) => padHeld &= ~button;
-
     public void KeyDown(Keys key) { if (!keysHeld.Contains(key)) PressKey(key); keysHeld.Add(key); }
     public void KeyUp(Keys key) => keysHeld.Remove(key);
 
+    /// <summary>The gamepad's left stick (x right, y up), held until changed.</summary>
+    public void SetLeftStick(Vector2 value) => stick = value;
+    /// <summary>A gamepad button that goes down and up within the next frame.</summary>
+    public void PressPad(Buttons button) => padPressed |= button;
+    public void PadDown(Buttons button) { if ((padHeld & button) == 0) padPressed |= button; padHeld |= button; }
+    public void PadUp(Buttons button) => padHeld &= ~button;
+
     public void Poll(ref InputSnapshot s)
     {
+        s.LeftStick = stick;
+        s.PadHeld = padHeld;
+        s.PadPressed = padPressed;
+        padPressed = 0;
         s.PointerPosition = position;
         s.PointerHeld = held;
         s.PointerPressed = pressed;
@@ -45,9 +51,6 @@ public sealed class SimulatedInput : IInputSource
         s.KeysPressed = keysPressed;
         s.BackPressed = back;
         s.Scroll = 0;
-        s.PadHeld = padHeld;
-        s.PadPressed = padPressed;
-        padPressed = 0;
         pressed = released = back = false;
         keysPressed.Clear();
     }

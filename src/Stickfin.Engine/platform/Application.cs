@@ -54,14 +54,32 @@ public static class Application
             lock (gate)
             {
                 if (defaultDataPath is not null) return defaultDataPath;
-                var env = Environment.GetEnvironmentVariable(DataDirVariable);
-                string path = !string.IsNullOrWhiteSpace(env)
-                    ? Path.GetFullPath(env)
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
+                string path = DefaultLocation();
                 Directory.CreateDirectory(path);
                 return defaultDataPath = path;
             }
         }
+    }
+
+    /// <summary>
+    /// Where the data folder is to be, without creating it: the current host's own, else the process
+    /// default (STICKFIN_DATA_DIR, else the per-user folder).
+    /// </summary>
+    public static string ConfiguredDataPath
+    {
+        get
+        {
+            if (GameHost.Current?.Platform is { DataPath: { } own }) return own;
+            lock (gate) return defaultDataPath ?? DefaultLocation();
+        }
+    }
+
+    private static string DefaultLocation()
+    {
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        return !string.IsNullOrWhiteSpace(env)
+            ? Path.GetFullPath(env)
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public static class EngineAnalytics
         }
         try
         {
-            lock (gate) File.AppendAllText(FilePath, line + "\n");
+            lock (gate) BoundedLineFile.AppendLine(FilePath, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

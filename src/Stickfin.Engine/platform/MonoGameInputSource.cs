@@ -18,7 +18,9 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
     private int lastScroll;
     private int? touchId;
     private Vector2 position;
-    private Buttons padHeld;
+    private Buttons padWasHeld;
+    private int padIndex = -1;
+    private int padSearchWait;
 
     public MonoGameInputSource(GameWindow window)
     {
@@ -29,6 +31,9 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
 
     /// <summary>The game view in window pixels (origin top left); pointer positions are relative to it.</summary>
     public Rectangle GameView { get; set; }
+
+    /// <summary>Rendering pixels per view pixel (below 1 under a resolution cap); positions are given in rendering pixels.</summary>
+    public float Scale { get; set; } = 1f;
 
     /// <summary>Off while the window is not focused: presses then are meant for other windows.</summary>
     public bool Active { get; set; } = true;
@@ -58,7 +63,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         var mouse = Mouse.GetState(window);
         if (!touched)
         {
-            position = Letterbox.WindowToGameView(new Vector2(mouse.X, mouse.Y), GameView);
+            position = Letterbox.WindowToGameView(new Vector2(mouse.X, mouse.Y), GameView) * Scale;
             bool left = mouse.LeftButton == ButtonState.Pressed;
             // A press counts only when it starts over this window while it has focus; once held, the
             // pointer follows the mouse anywhere until the button is let go.
@@ -76,6 +81,8 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         lastScroll = scroll;
         hadMouseState = true;
 
+        PollGamePad(ref s);
+
         pointerHeld = down;
         s.PointerPosition = position;
         s.PointerHeld = down;
@@ -84,28 +91,49 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
         s.KeysHeld = held;
         s.KeysPressed = pressed;
         s.BackPressed = backPending;
-        PollPad(ref s);
         pressed.Clear();
         backPending = false;
     }
 
-    /// <summary>The first gamepad's buttons, while the window has focus; a pad that is not there holds nothing.</summary>
-    private void PollPad(ref InputSnapshot s)
+    /// <summary>The first connected gamepad, looked for again only when the one in use goes away.</summary>
+    private void PollGamePad(ref InputSnapshot s)
     {
-        Buttons now = 0;
-        if (Active)
+        s.LeftStick = Vector2.Zero;
+        s.PadHeld = 0;
+        s.PadPressed = 0;
+        if (!Active) { padWasHeld = 0; return; }
+        GamePadState state = default;
+        if (padIndex >= 0) state = GamePad.GetState(padIndex);
+        if (padIndex < 0 || !state.IsConnected)
         {
-            var pad = GamePad.GetState(PlayerIndex.One);
-            if (pad.IsConnected)
-                foreach (var b in PadButtons)
-                    if (pad.IsButtonDown(b)) now |= b;
+            padIndex = -1;
+            // Looking through every slot costs more than reading one pad; without a pad, look about once a second.
+            if (padSearchWait-- > 0) { padWasHeld = 0; return; }
+            padSearchWait = 60;
+            for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                if (!GamePad.GetCapabilities(i).IsConnected) continue;
+                padIndex = i;
+                state = GamePad.GetState(i);
+                break;
+            }
+            if (padIndex < 0) { padWasHeld = 0; return; }
         }
-        s.PadHeld = now;
-        s.PadPressed = now & ~padHeld;
-        padHeld = now;
+        Buttons held = 0;
+        foreach (var b in PadButtons)
+            if (state.IsButtonDown(b)) held |= b;
+        s.LeftStick = state.ThumbSticks.Left;
+        s.PadHeld = held;
+        s.PadPressed = held & ~padWasHeld;
+        padWasHeld = held;
     }
 
-    private static readonly Buttons[] PadButtons = [Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back];
+    private static readonly Buttons[] PadButtons =
+    [
+        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back,
+        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight,
+        Buttons.LeftShoulder, Buttons.RightShoulder,
+    ];
 
     /// <summary>The primary touch, when a touch screen is there: true if touch input drove the pointer.</summary>
     private bool PollTouch(ref bool down)
@@ -127,7 +155,7 @@ public sealed class MonoGameInputSource : IInputSource, IDisposable
             touchId = null; // lost without a release
             return true;
         }
-        position = Letterbox.WindowToGameView(p.Position, GameView);
+        position = Letterbox.WindowToGameView(p.Position, GameView) * Scale;
         if (p.State is TouchLocationState.Released or TouchLocationState.Invalid) { touchId = null; return true; }
         touchId = p.Id;
         down = true;

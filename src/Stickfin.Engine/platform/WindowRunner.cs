@@ -20,6 +20,7 @@ public sealed class WindowRunner : Game
     private readonly int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
+    private readonly GamePadRumbleDevice rumble = new();
     private Point windowedSize, windowedPosition;
     private bool fullScreen;
     private bool fullScreenToggleRequested;
@@ -30,6 +31,12 @@ public sealed class WindowRunner : Game
     {
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.options = options ?? new WindowRunnerOptions();
+        // The platform started the window system in the base constructor; stop before a window nobody sees.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Dispose();
+            throw new NoDisplayException(noDisplay);
+        }
         gameWidth = host.Options.ScreenWidth;
         gameHeight = host.Options.ScreenHeight;
         windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));
@@ -64,9 +71,12 @@ public sealed class WindowRunner : Game
         input = new MonoGameInputSource(Window) { Active = IsActive };
         host.Render.Backend = backend;
         host.Input.Source = input;
+        RumbleSystem.Of(host).Device ??= rumble;
         Window.KeyDown += OnKeyDown;
         Window.ClientSizeChanged += (_, _) => SyncGameView();
         Activated += (_, _) => SetFocused(true);
+        // Closing the window, Escape's quit and signals all end here: tear the game down while the device lives.
+        Exiting += (_, _) => host.Shutdown();
         Deactivated += (_, _) => SetFocused(false);
         SyncGameView();
         if (options.StartFullScreen) SetFullScreen(true);
@@ -90,6 +100,8 @@ public sealed class WindowRunner : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // Looked at before anything else: a quit signalled while the game is paused must still end it.
+        if (host.QuitRequested) { Exit(); return; }
         if (fullScreenToggleRequested) { fullScreenToggleRequested = false; ToggleFullScreen(); }
         SyncGameView();
         ApplyFrameRate();
@@ -107,10 +119,13 @@ public sealed class WindowRunner : Game
         {
             // Show the last frame again (the window may need repainting) without stepping the game.
             backend?.Render(host.Render.Frame);
-            base.Draw(gameTime);
-            return;
         }
-        host.Draw();
+        else
+        {
+            host.Draw();
+        }
+        // Every presented frame counts toward the frame limit, paused or not: a window that lost its
+        // focus (a virtual display's window manager may take it at any time) must still end its run.
         FramesDrawn++;
         bool last = options.StopAfterFrames > 0 && FramesDrawn >= Math.Max(options.StopAfterFrames, options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
         if (last && options.ScreenshotPath is { } path) WriteScreenshot(path);
@@ -140,9 +155,11 @@ public sealed class WindowRunner : Game
         var pp = GraphicsDevice.PresentationParameters;
         var view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, gameWidth, gameHeight);
         if (view.IsEmpty) return; // minimised: keep the last size
+        host.Screen.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         backend.GameView = view;
         input.GameView = view;
-        host.Screen.Resize(view.Width, view.Height);
+        host.Screen.SetViewSize(view.Width, view.Height);
+        input.Scale = host.Screen.RenderScale;
     }
 
     /// <summary>
@@ -199,6 +216,8 @@ public sealed class WindowRunner : Game
             // The device closes with the window; let go of our sounds first.
             host.GetSystem<AudioSystem>()?.ReleaseDevice();
             input?.Dispose();
+            var rumbleSystem = host.GetSystem<RumbleSystem>();
+            if (rumbleSystem?.Device == rumble) { rumbleSystem.Stop(); rumbleSystem.Device = null; }
             backend?.Dispose();
             if (host.Render.Backend == backend) host.Render.Backend = new NullRenderBackend();
             if (host.Input.Source == input) host.Input.Source = new SimulatedInput();

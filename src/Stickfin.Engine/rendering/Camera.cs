@@ -21,11 +21,15 @@ public sealed class Camera : Component, IRenderHook
 
     private ScreenInfo ScreenInfo => Host.Screen;
 
-    /// <summary>The viewport in game-view pixels, (0, 0) the lower left.</summary>
+    /// <summary>Set while the camera draws into an off-screen target of this size instead of the game view.</summary>
+    internal Point? TargetSize { get; set; }
+
+    /// <summary>The viewport in game-view pixels (or target pixels while drawing off screen), (0, 0) the lower left.</summary>
     public Rect PixelRect
     {
         get
         {
+            if (TargetSize is { } t) return new Rect(0, 0, t.X, t.Y);
             var s = ScreenInfo;
             var v = ViewportRect;
             return new Rect(v.X * s.Width, v.Y * s.Height, v.Width * s.Width, v.Height * s.Height);

@@ -39,6 +39,8 @@ public sealed class Mesh
     public int[] Triangles { get => triangles.AsSpan(0, triangleIndexCount).ToArray(); set => SetTriangles(value); }
 
     internal ReadOnlySpan<Vector3> VertexSpan => vertices.AsSpan(0, vertexCount);
+    /// <summary>The normals without a copy, for per-frame readers; empty until set or recalculated.</summary>
+    public ReadOnlySpan<Vector3> NormalSpan => normals.Length == 0 ? ReadOnlySpan<Vector3>.Empty : normals.AsSpan(0, vertexCount);
     internal ReadOnlySpan<Vector2> UVSpan => uv.AsSpan(0, vertexCount);
     internal ReadOnlySpan<Color> ColorSpan => colors.AsSpan(0, vertexCount);
     internal ReadOnlySpan<int> TriangleSpan => triangles.AsSpan(0, triangleIndexCount);

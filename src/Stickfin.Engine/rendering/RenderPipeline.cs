@@ -16,6 +16,8 @@ public sealed class RenderPipeline
     private readonly List<Renderer> visible = new();
     private readonly OverlayPass overlayPass;
     private bool camerasDirty, overlaysDirty;
+    private readonly List<ScreenCaptureRequest> captures = new();
+    private FrameData? offscreenFrame;
 
     private static readonly Comparison<Camera> byDepth = static (a, b) =>
     {
@@ -46,6 +48,8 @@ public sealed class RenderPipeline
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
     public FrameData Frame { get; } = new();
     public int CameraCount => cameras.Count;
+    /// <summary>The enabled cameras (in depth order once a frame has been built).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
     public int RendererCount => renderers.Count;
 
     /// <summary>Screen-space UI, drawn after the cameras and before the overlay drawers (fades stay on top of it).</summary>
@@ -96,45 +100,7 @@ public sealed class RenderPipeline
         frame.ScreenHeight = host.Screen.Height;
         if (camerasDirty) { cameras.Sort(byDepth); camerasDirty = false; }
 
-        for (int ci = 0; ci < cameras.Count; ci++)
-        {
-            var cam = cameras[ci];
-            visible.Clear();
-            int mask = cam.CullingMask;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if ((mask & (1 << (r.GameObject.Layer & 31))) != 0) visible.Add(r);
-            }
-            visible.Sort(byOrder);
-            frame.World.BeginRun();
-            int first = frame.World.CommandCount;
-            bool underlaid = HasUnderlay(cam);
-            bool inRun = false;
-            for (int i = 0; i < visible.Count; i++)
-            {
-                var r = visible[i];
-                if (underlaid)
-                {
-                    bool covered = IsCovered(cam, r);
-                    if (covered && !inRun)
-                        for (int j = i; j < visible.Count && IsCovered(cam, visible[j]); j++)
-                            SubmitUnderlays(frame.World, cam, visible[j]);
-                    inRun = covered;
-                }
-                try { r.SubmitTo(frame.World, cam); }
-                catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
-            }
-            frame.AddPass(new CameraPass
-            {
-                PixelRect = cam.PixelRect,
-                ClearMode = cam.ClearMode,
-                ClearColor = cam.BackgroundColor,
-                ViewProjection = cam.ViewProjection,
-                FirstCommand = first,
-                CommandCount = frame.World.CommandCount - first,
-            });
-        }
+        for (int ci = 0; ci < cameras.Count; ci++) BuildPass(frame, cameras[ci]);
         visible.Clear();
 
         if (overlaysDirty) { overlays.Sort(byOverlayOrder); overlaysDirty = false; }
@@ -154,6 +120,77 @@ public sealed class RenderPipeline
         }
 
         Backend.Render(frame);
+        if (captures.Count > 0) ScreenCapture.Take(Backend, captures);
+    }
+
+    /// <summary>Adds one camera's pass: its renderers in draw order, each run after the underlays behind it.</summary>
+    private void BuildPass(FrameData frame, Camera cam)
+    {
+        visible.Clear();
+        int mask = cam.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << (r.GameObject.Layer & 31))) != 0) visible.Add(r);
+        }
+        visible.Sort(byOrder);
+        frame.World.BeginRun();
+        int first = frame.World.CommandCount;
+        bool underlaid = HasUnderlay(cam);
+        bool inRun = false;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            if (underlaid)
+            {
+                bool covered = IsCovered(cam, r);
+                if (covered && !inRun)
+                    for (int j = i; j < visible.Count && IsCovered(cam, visible[j]); j++)
+                        SubmitUnderlays(frame.World, cam, visible[j]);
+                inRun = covered;
+            }
+            try { r.SubmitTo(frame.World, cam); }
+            catch (Exception e) { host.ReportError(e, $"{r}.Submit"); }
+        }
+        frame.AddPass(new CameraPass
+        {
+            PixelRect = cam.PixelRect,
+            ClearMode = cam.ClearMode,
+            ClearColor = cam.BackgroundColor,
+            ViewProjection = cam.ViewProjection,
+            FirstCommand = first,
+            CommandCount = frame.World.CommandCount - first,
+        });
+    }
+
+    /// <summary>
+    /// Draws one camera alone into an off-screen image of <paramref name="width"/> × <paramref name="height"/>
+    /// (its aspect follows the image) and returns the pixels as RGBA rows from the top; null when the
+    /// backend draws nothing (headless).
+    /// </summary>
+    public byte[]? RenderCameraToPixels(Camera camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The image needs a positive size.");
+        if (Backend is not IOffscreenRenderBackend offscreen) return null;
+        var frame = offscreenFrame ??= new FrameData();
+        frame.Clear();
+        frame.FrameNumber = host.Clock.FrameCount;
+        frame.ScreenWidth = width;
+        frame.ScreenHeight = height;
+        camera.TargetSize = new Point(width, height);
+        try { BuildPass(frame, camera); }
+        finally { camera.TargetSize = null; }
+        visible.Clear();
+        return offscreen.TryRenderOffscreen(frame, out var rgba) ? rgba : null;
+    }
+
+    internal ScreenCaptureRequest RequestCapture(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var request = new ScreenCaptureRequest(path);
+        captures.Add(request);
+        return request;
     }
 
     private bool HasUnderlay(Camera cam)

@@ -110,6 +110,17 @@ public sealed class SceneManager
         ready.Clear();
     }
 
+    /// <summary>Destroys every scene, the last loaded first, then the persistent objects; used when the game ends.</summary>
+    internal void DestroyAll()
+    {
+        pendingSingle = null;
+        pending.Clear();
+        for (int i = loaded.Count - 1; i >= 0; i--) DestroyScene(loaded[i]);
+        loaded.Clear();
+        DestroyScene(Persistent);
+        active = AddEmpty();
+    }
+
     private void PerformSingle(string name)
     {
         for (int i = loaded.Count - 1; i >= 0; i--) DestroyScene(loaded[i]);

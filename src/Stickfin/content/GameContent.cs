@@ -21,6 +21,14 @@ public static class GameContent
             root.AddComponent<SpreadsheetDataManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
+            root.AddComponent<Services.VibrationManager>();
+            root.AddComponent<Services.URemoteManager>();
+            root.AddComponent<Services.TimeValidator>();
+            root.AddComponent<Services.LocalNotificationManager>();
+            root.AddComponent<Services.ScreenShotManager>();
+            root.AddComponent<Services.ShareManager>();
+            root.AddComponent<MenuNavigator>().focusSprite = Art.NavArt.Focus;
+            root.AddComponent<TouchEffectManager>().effectPrefab = host.Resources.Load(Effects.TouchEffectTemplate.Path);
         });
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
@@ -28,13 +36,18 @@ public static class GameContent
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
         Effects.RoundEffects.Register(r);
-        Gimmicks.HazardGroups.Register(r);
+        r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
+        Gimmicks.GimmickGroups.Register(r);
+        Art.AreaArt.Register(r);
+
+        Ui.CoinEffects.RegisterTemplates(r);
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
         host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
         host.SceneManager.Register(nameof(GameScenes.TreasureHouse), Scenes.TreasureHouseScene.Build);
-        Scenes.TreasureHouseScene.RegisterTemplates(r);
         host.SceneManager.Register(nameof(GameScenes.Gacha), Scenes.GachaScene.Build);
     }
 }

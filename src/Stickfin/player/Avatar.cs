@@ -71,8 +71,9 @@ public sealed class Avatar : Component
     {
         fixedJoint = null;
         if (animator is not null) animator.Enabled = true;
-        var joints = new List<Joint2D>();
-        var colliders = new List<Collider2D>();
+        // Shared scratch lists: the rig is stripped at every goal, and two fresh lists a time add up.
+        var joints = jointScratch ??= new List<Joint2D>();
+        var colliders = colliderScratch ??= new List<Collider2D>();
         for (int i = 0; i < jointArray.Length; i++)
         {
             var bone = jointArray[i];
@@ -89,7 +90,13 @@ public sealed class Avatar : Component
             GameObject.DestroyImmediate(bone);
             jointArray[i] = null;
         }
+        // Keep no destroyed components alive through the scratch lists.
+        joints.Clear();
+        colliders.Clear();
     }
+
+    [ThreadStatic] private static List<Joint2D>? jointScratch;
+    [ThreadStatic] private static List<Collider2D>? colliderScratch;
 
     public void Release()
     {

@@ -398,7 +398,9 @@ public sealed class Pippet : Component
         var keyPosition = key.Position;
         GameObject.Destroy(key.GameObject);
         var data = GameDataManager.GameData;
-        data.keyCount += 1;
+        // The key panel holds at most MaxKeyCount keys; a key found with the panel full is picked up for nothing.
+        bool raised = data.keyCount < Const.MaxKeyCount;
+        if (raised) data.keyCount += 1;
         data.lastKeyStage = data.stage;
 
         keyPanel?.SetActive(true);
@@ -407,7 +409,7 @@ public sealed class Pippet : Component
         if (keyEffectPrefab is not null) GameObject.Instantiate(keyEffectPrefab, keyPosition, Quaternion.Identity);
 
         int iconIndex = data.keyCount - 1;
-        if (keyPrefab is null || canvas is null || iconIndex < 0 || iconIndex >= keyIconArray.Count) return;
+        if (!raised || keyPrefab is null || canvas is null || iconIndex < 0 || iconIndex >= keyIconArray.Count) return;
         var stageCamera = cameraPivot?.targetCamera ?? Camera.Main;
         var start = keyPosition;
         if (stageCamera is not null && uiCamera is not null)

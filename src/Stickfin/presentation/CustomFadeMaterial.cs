@@ -4,14 +4,15 @@ using Stickfin.Lib;
 namespace Stickfin.Presentation;
 
 /// <summary>
-/// Cross-fades a sprite to another through its material's "_SubTex" and "_TexLerp". Disabling it
-/// mid-change lands the change on its target and still calls the caller back.
+/// Cross-fades a sprite to another through its material's "_SubTex" and "_TexLerp", on a sprite renderer
+/// or a UI image. Disabling it mid-change lands the change on its target and still calls the caller back.
 /// </summary>
 public sealed class CustomFadeMaterial : Component
 {
     public int material_TexLerp;
     public Material? material;
     public SpriteRenderer? spriteRenderer;
+    public Image? image;
     public Action changeCallback = ActionExtensions.EmptyAction;
     private RoutineHandle transition;
     private int mainTex, subTex;
@@ -22,12 +23,13 @@ public sealed class CustomFadeMaterial : Component
         mainTex = Shader.PropertyToID("_MainTex");
         subTex = Shader.PropertyToID("_SubTex");
         spriteRenderer = GetComponent<SpriteRenderer>();
-        if (spriteRenderer is not null)
-        {
-            // The renderer gets a material of its own so other renderers sharing one do not fade along.
-            material = spriteRenderer.Material is { } shared ? new Material(shared) : new Material("CrossFade");
-            spriteRenderer.Material = material;
-        }
+        image = spriteRenderer is null ? GetComponent<Image>() : null;
+        if (spriteRenderer is null && image is null) return;
+        // The picture gets a material of its own so others sharing one do not fade along.
+        var shared = spriteRenderer is not null ? spriteRenderer.Material : image!.Material;
+        material = shared is not null ? new Material(shared) : new Material("CrossFade");
+        if (spriteRenderer is not null) spriteRenderer.Material = material;
+        else image!.Material = material;
     }
 
     public void Change(Sprite sprite, float duration) => Change(sprite, duration, ActionExtensions.EmptyAction);
@@ -50,7 +52,7 @@ public sealed class CustomFadeMaterial : Component
             changeCallback = ActionExtensions.EmptyAction;
             mat.SetTexture(mainTex, sprite.Texture);
             mat.SetFloat(material_TexLerp, 0f);
-            if (spriteRenderer is not null) spriteRenderer.Sprite = sprite;
+            ShowSprite(sprite);
             callback();
         };
         transition = this.CallLerpSmooth(duration, t => mat.SetFloat(material_TexLerp, from + (1f - from) * t), changeCallback);
@@ -69,7 +71,13 @@ public sealed class CustomFadeMaterial : Component
     {
         material?.SetTexture(subTex, sprite.Texture);
         material?.SetTexture(mainTex, sprite.Texture);
+        ShowSprite(sprite);
+    }
+
+    private void ShowSprite(Sprite sprite)
+    {
         if (spriteRenderer is not null) spriteRenderer.Sprite = sprite;
+        if (image is not null) image.Sprite = sprite;
     }
 
     protected override void OnDisable()

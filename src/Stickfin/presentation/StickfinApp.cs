@@ -17,6 +17,7 @@ public static class StickfinApp
         if (config is not null) stores.Config = config;
         host.Features.Set(stores);
         GameContent.Register(host);
+        if (SafeAreaSetting.FromEnvironment() is { } insets) host.Screen.SafeAreaInsets = insets;
         return host;
     }
 

@@ -39,6 +39,14 @@ public class AvatarData : ChooseData
         return null;
     }
 
+    /// <summary>Whether the player has earned this avatar (owned or not): a stage cleared, or enough play days.</summary>
+    public bool CheckGetAvatar(GameData gameData) => AcquisitionCondition switch
+    {
+        AcquisitionCondition.Stage => value < gameData.stage,
+        AcquisitionCondition.PlayDays => gameData.dailyLoginCount >= value,
+        _ => false,
+    };
+
     public Template? GetPrefab() => Resources.Load(PrefabPath + prefabName);
 
     public Template? GetBrazierPrefab() => Resources.Load(BrazierPrefabPath + prefabName);

@@ -98,10 +98,12 @@ public static class GameDataManager
         }
         else if (mainError is not null)
         {
+            Log.Error($"The main copy of the progress could not be saved ({mainError.Message}); the backup copy was.");
             AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.MainFailed);
         }
         else if (backupError is not null)
         {
+            Log.Error($"The backup copy of the progress could not be saved ({backupError.Message}); the main copy was.");
             AnalyticsManager.DataSaveWarning(Const.GameDataTag, SaveState.BackupFailed);
         }
     }
@@ -180,9 +182,10 @@ public static class GameDataManager
         {
             exists = VennoxStorageManager.Exists(StorageFile, Const.GameDataTag);
         }
-        catch (Exception)
+        catch (Exception e)
         {
             state = LoadState.ExistsClashed;
+            KeepDamagedMain(e);
             return null;
         }
         if (!exists)
@@ -196,11 +199,29 @@ public static class GameDataManager
             state = LoadState.Succeeded;
             return data;
         }
-        catch (Exception)
+        catch (Exception e)
         {
             state = LoadState.DeserializeFailed;
+            KeepDamagedMain(e);
             return null;
         }
+    }
+
+    /// <summary>
+    /// The main copy failed to load and the next save will replace it: keep the damaged file beside it
+    /// first, and say in the log what went wrong and where the copy is.
+    /// </summary>
+    private static void KeepDamagedMain(Exception cause)
+    {
+        string path = VennoxStorageManager.ToPath(StorageFile);
+        string? aside = null;
+        string? copyError = null;
+        try { aside = DamagedCopies.SetAside(path, GameData.Clock.GetUtcNow()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { copyError = e.Message; }
+        string kept = aside is not null ? $" The damaged file is kept as {aside}."
+            : copyError is not null ? $" It could not be kept aside ({copyError}) and will be replaced at the next save."
+            : "";
+        Log.Warning($"The main copy of the progress {path} could not be loaded ({cause.Message}).{kept}");
     }
 
     private static GameData? LoadGameDataBackup(LoadState mainState)

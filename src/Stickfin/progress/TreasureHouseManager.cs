@@ -19,7 +19,6 @@ public sealed class TreasureHouseManager : Component
     public const string VideoPosition = "TreasureHouse";
     /// <summary>Seconds after the keys run out before the back button shows.</summary>
     public const float BackButtonDelay = 3f;
-    public const string CoinIconAddTrigger = "Add";
 
     public Template? coinPrefab;
     public Transform? canvas;
@@ -254,8 +253,8 @@ public sealed class TreasureHouseManager : Component
                 f.coin.Transform.Position = Vector3.Lerp(f.spot, f.to, t * t);
                 if (t >= 1f)
                 {
-                    if (isVibrationable) NativeUtils.PlayVibrationOnce();
-                    f.iconAnimator?.SetTrigger(CoinIconAddTrigger);
+                    if (isVibrationable) NativeUtils.PlayVibrationOnceWeak();
+                    f.iconAnimator?.SetTrigger(CoinManager.AddTrigger);
                     GameObject.Destroy(f.coin);
                     flying.RemoveAt(i);
                     continue;

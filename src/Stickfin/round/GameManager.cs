@@ -46,7 +46,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public const string HandReleaseTrigger = "Release";
     public GameObject? goalEffectUI;
     public Transform? goalEffectTransform;
-    public GameObject? avatarProgress;
+    public AvatarProgress? avatarProgress;
     public Transform? brazierPivot;
     public GameObject? avatarDialogBadge;
     public GameObject? resultRewardPanel;
@@ -61,8 +61,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Action updateAction = ActionExtensions.EmptyAction;
     public bool isTapping;
     public Vector2 tapPositionScreen;
-    // STAND-IN until F — Coins, the dialog queues and the round outcome: read by the avatar check.
-    /// <summary>True until the run's first avatar check (kept per host).</summary>
+    /// <summary>True until the run's first avatar check on the title (kept per host).</summary>
     public static bool firstCheck
     {
         get => GameStores.Current.FirstCheck;
@@ -70,6 +69,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     }
 
     private Action? waitingUpdate, jumpingUpdate, goalUpdate;
+    /// <summary>Aiming with the keyboard or a gamepad.</summary>
+    public PadAim? padAim;
 
     public GameState State => state;
 
@@ -79,6 +80,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         waitingUpdate = WaitingUpdate;
         jumpingUpdate = JumpingUpdate;
         goalUpdate = GoalUpdate;
+        padAim ??= GetComponent<PadAim>() ?? AddComponent<PadAim>();
 
         if (!LocalCacheManager.Exists(RestartTag))
             this.CallWaitForFrame(2, () => ChangeState(GameState.Waiting));
@@ -92,8 +94,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             LocalCacheManager.Save(UnFirstPlayTag, true);
         }
-
-        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
     }
 
     protected override void Start()
@@ -108,6 +108,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         else if (LocalCacheManager.Exists(RestartTag)) ChangeState(GameState.Jumping);
 
         gachaButton?.OnClick.AddListener(OnTransitionGacha);
+        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
         avatarDialogBadge?.SetActive(GameDataManager.GameData.GetFlag(Const.FlagCategory.AddBrazier) <= 0);
         CoinManager.Instance?.ChangeCoin(GameDataManager.GameData.coin);
         UpdateBadge();
@@ -180,6 +181,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     private void EnterGoal()
     {
         isTapping = false;
+        padAim?.Reset();
         if (VennoxStorageManager.LoadOrDefault(VennoxStorageFilename.Settings_Data, Const.VibrationTag, true))
             NativeUtils.PlayVibrationDoubleStrong();
         arrow?.GameObject.SetActive(false);
@@ -203,7 +205,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     private void WaitingUpdate()
     {
-        if (CheckTap() && !DialogManager.isShowing)
+        if ((CheckTap() || padAim?.StartPressed() == true) && !DialogManager.isShowing)
         {
             AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Basic", "click", "start", false, "");
             ChangeState(GameState.Jumping);
@@ -228,43 +230,16 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             if (Input.GetMouseButton(0))
             {
-                var drag = Drag();
-                if (arrow is not null)
-                {
-                    var p = pippet.ForceTransformPosition;
-                    arrow.Position = new Vector3(p.X, p.Y, arrow.Position.Z);
-                    arrow.LocalEulerAngles = new Vector3(0, 0, Pippet.SignedAngle(Vector2.UnitY, drag));
-                    float length = drag.Length();
-                    if (length < jumpDistanceMin)
-                    {
-                        arrow.GameObject.SetActive(false);
-                    }
-                    else
-                    {
-                        arrow.GameObject.SetActive(true);
-                        var s = arrow.LocalScale;
-                        arrow.LocalScale = new Vector3(s.X, (length <= jumpDistanceMax ? length : jumpDistanceMax) * uiPower, s.Z);
-                    }
-                }
-                pippet.Pull(drag);
+                ShowAim(Drag());
             }
             else if (Input.GetMouseButtonUp(0))
             {
-                var drag = Drag();
-                if (drag.Length() >= jumpDistanceMin)
-                {
-                    pippet.Jump(JumpVector(drag));
-                    arrow?.GameObject.SetActive(false);
-                }
-                TimeManager.Instance?.Reset();
-                isTapping = false;
+                Fling(Drag());
             }
             else
             {
                 // The press ended without a release frame (focus lost): end it the same way.
-                TimeManager.Instance?.Reset();
-                isTapping = false;
-                arrow?.GameObject.SetActive(false);
+                EndAim();
             }
         }
         else if (Input.GetMouseButtonDown(0))
@@ -273,11 +248,76 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
             tapPositionScreen = new Vector2(m.X, m.Y);
             if (CheckTap(tapPositionScreen))
             {
+                padAim?.Reset();
                 skipButton?.GameObject.SetActive(false);
                 isTapping = true;
                 TimeManager.Instance?.ChangeTimeScale(slowTimeScale);
             }
         }
+        else if (padAim is not null)
+        {
+            bool wasAiming = padAim.IsAiming;
+            switch (padAim.Step(Time.UnscaledDeltaTime))
+            {
+                case AimStep.Aiming:
+                    if (!wasAiming)
+                    {
+                        skipButton?.GameObject.SetActive(false);
+                        TimeManager.Instance?.ChangeTimeScale(slowTimeScale);
+                    }
+                    ShowAim(padAim.Aim * jumpDistanceMax);
+                    break;
+                case AimStep.Fling:
+                    Fling(padAim.LastFling * jumpDistanceMax);
+                    break;
+                case AimStep.Cancel:
+                    EndAim();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Shows the arrow for a drag (hidden below the least jump) and pulls the fish back along it.</summary>
+    private void ShowAim(Vector2 drag)
+    {
+        if (pippet is null) return;
+        if (arrow is not null)
+        {
+            var p = pippet.ForceTransformPosition;
+            arrow.Position = new Vector3(p.X, p.Y, arrow.Position.Z);
+            arrow.LocalEulerAngles = new Vector3(0, 0, Pippet.SignedAngle(Vector2.UnitY, drag));
+            float length = drag.Length();
+            if (length < jumpDistanceMin)
+            {
+                arrow.GameObject.SetActive(false);
+            }
+            else
+            {
+                arrow.GameObject.SetActive(true);
+                var s = arrow.LocalScale;
+                arrow.LocalScale = new Vector3(s.X, (length <= jumpDistanceMax ? length : jumpDistanceMax) * uiPower, s.Z);
+            }
+        }
+        pippet.Pull(drag);
+    }
+
+    /// <summary>Jumps along the drag when it is long enough, and ends the aim.</summary>
+    private void Fling(Vector2 drag)
+    {
+        if (drag.Length() >= jumpDistanceMin)
+        {
+            pippet?.Jump(JumpVector(drag));
+            arrow?.GameObject.SetActive(false);
+        }
+        TimeManager.Instance?.Reset();
+        isTapping = false;
+    }
+
+    private void EndAim()
+    {
+        TimeManager.Instance?.Reset();
+        isTapping = false;
+        arrow?.GameObject.SetActive(false);
     }
 
     /// <summary>The jump for a drag: along the drag, full strength at <see cref="jumpDistanceMax"/> and beyond.</summary>
@@ -335,6 +375,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Stage", "finish", stage, false, "");
         updateAction = ActionExtensions.EmptyAction;
         isTapping = false;
+        padAim?.Reset();
         arrow?.GameObject.SetActive(false);
         LocalCacheManager.Save(RestartTag, true);
         TimeManager.Instance?.Reset();

@@ -39,7 +39,7 @@ public static class AnalyticsService
         string line = ToJsonLine(e, DateTimeOffset.UtcNow);
         try
         {
-            lock (gate) File.AppendAllText(FilePath, line + "\n");
+            lock (gate) BoundedLineFile.AppendLine(FilePath, line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

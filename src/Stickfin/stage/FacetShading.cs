@@ -23,7 +23,7 @@ public sealed class FacetShading : Component
     protected override void LateUpdate()
     {
         if (mesh is null) return;
-        var normals = mesh.Normals;
+        var normals = mesh.NormalSpan;
         if (normals.Length == 0) return;
         if (colors.Length != normals.Length) colors = new Color[normals.Length];
         var l = Vector3.Normalize(lightDirection);

@@ -37,6 +37,8 @@ public sealed class StageBackdrop : Component
     }
 
     private readonly List<Strip> strips = new();
+    private SpriteRenderer? sky;
+    private Strip? hills;
     private readonly List<Cloud> clouds = new();
     private float elapsed;
 
@@ -51,13 +53,29 @@ public sealed class StageBackdrop : Component
         return backdrop;
     }
 
+    /// <summary>Gives the sky an area's colour (drawn once per colour).</summary>
+    public void SetSkyColor(Color color)
+    {
+        if (sky is not null) sky.Sprite = SkyArt.SkyFor(new SkiaSharp.SKColor(color.R, color.G, color.B));
+    }
+
+    /// <summary>
+    /// Shows or hides the green near hills (with their palms): an area with its own horizon band stands
+    /// that band in their place, so a snowy or harbour area has no tropical hills behind it.
+    /// </summary>
+    public void ShowNearHills(bool show)
+    {
+        if (hills is null) return;
+        foreach (var tile in hills.Tiles) tile.GameObject.SetActive(show);
+    }
+
     /// <summary>How many layers of tiles and clouds the backdrop holds (sky excluded).</summary>
     public int StripCount => strips.Count;
     public int CloudCount => clouds.Count;
 
     private void Make()
     {
-        var sky = Sprite("Sky", SkyArt.Sky, StageSortingOrder.Sky);
+        sky = Sprite("Sky", SkyArt.Sky, StageSortingOrder.Sky);
         sky.Color = Color.White;
 
         // Far clouds drift slowly and barely follow the camera; near ones are bigger and faster.
@@ -69,7 +87,7 @@ public sealed class StageBackdrop : Component
         AddCloud(2, 2.5f, -2.6f, 0.8f, 0.16f, 0.12f, 215, StageSortingOrder.NearClouds);
 
         AddStrip("FarIslands", BackdropArt.FarIslands, StageSortingOrder.FarIslands, anchorY: -5.8f, parallaxX: 0.12f, parallaxY: 0.2f);
-        AddStrip("NearHills", BackdropArt.NearHills, StageSortingOrder.NearHills, anchorY: -5.95f, parallaxX: 0.3f, parallaxY: 0.45f);
+        hills = AddStrip("NearHills", BackdropArt.NearHills, StageSortingOrder.NearHills, anchorY: -5.95f, parallaxX: 0.3f, parallaxY: 0.45f);
         var back = AddStrip("SeaBack", BackdropArt.SeaBack, StageSortingOrder.SeaBack, anchorY: SeaLevel, parallaxX: 1, parallaxY: 1);
         back.Drift = 0.18f;
         back.BobAmplitude = 0.05f;

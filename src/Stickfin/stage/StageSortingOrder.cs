@@ -7,6 +7,8 @@ public static class StageSortingOrder
     public const int FarClouds = -990;
     public const int FarIslands = -980;
     public const int NearHills = -970;
+    /// <summary>The area's horizon band, fixed in the world in front of the hills.</summary>
+    public const int AreaBand = -965;
     public const int NearClouds = -960;
     public const int SeaBack = -950;
     /// <summary>The goal arch stands behind the platforms, so its feet tuck behind the one it stands on.</summary>

@@ -45,7 +45,6 @@ public static class VennoxStorageManager
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     // The lists read so far, per host.
@@ -70,7 +69,13 @@ public static class VennoxStorageManager
     {
         ArgumentNullException.ThrowIfNull(tag);
         var list = GetList(filename);
-        string data = JsonSerializer.Serialize(new Serialization<T>(new List<T>(1) { value }), jsonOptions);
+        string data;
+        try { data = JsonSerializer.Serialize(new Serialization<T>(new List<T>(1) { value }), jsonOptions); }
+        catch (ArgumentException e)
+        {
+            // NaN and infinities have no JSON number; refused before anything in memory or on disk changes.
+            throw new ArgumentException($"The value for \"{tag}\" in {filename} is not a finite number; storage files hold JSON numbers only.", nameof(value), e);
+        }
         int index = IndexOf(list, tag);
         if (index >= 0)
         {
@@ -96,8 +101,24 @@ public static class VennoxStorageManager
         return values[0];
     }
 
-    public static T LoadOrDefault<T>(VennoxStorageFilename filename, string tag, T defaultValue) =>
-        Exists(filename, tag) ? Load<T>(filename, tag) : defaultValue;
+    /// <summary>
+    /// <see cref="Load{T}"/> when the tag exists, else the default. A settings entry that does not read as
+    /// a <typeparamref name="T"/> also gives the default, as a damaged settings file does.
+    /// </summary>
+    public static T LoadOrDefault<T>(VennoxStorageFilename filename, string tag, T defaultValue)
+    {
+        if (!Exists(filename, tag)) return defaultValue;
+        if (filename != VennoxStorageFilename.Settings_Data) return Load<T>(filename, tag);
+        try
+        {
+            var value = Load<T>(filename, tag);
+            return value is null && defaultValue is not null ? defaultValue : value;
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
+        {
+            return defaultValue;
+        }
+    }
 
     /// <summary>Removes the first entry with this tag and rewrites the file; an absent tag writes nothing.</summary>
     public static void Remove(VennoxStorageFilename filename, string tag)
@@ -173,6 +194,8 @@ public static class VennoxStorageManager
         List<DataSet> list;
         try
         {
+            // A folder where the file belongs is no missing file: nothing could be saved there either.
+            if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a storage file.");
             list = File.Exists(path) ? ReadList(path) : new List<DataSet>();
         }
         catch (Exception)

@@ -85,6 +85,24 @@ public sealed class PippetRoundTests : IDisposable
         Assert.True(d.Host.StepUntil(() => !P.keyPanel.ActiveSelf, 400));
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    [InlineData(7, 7)] // a record saved above the cap by an older build is not raised further
+    public void A_key_never_raises_the_count_past_the_panel(int held, int expected)
+    {
+        var data = GameDataManager.GameData;
+        data.keyCount = held;
+        var key = Trigger("Key", new Vector2(40, 40));
+        P.TriggerEnter(key);
+        Assert.Equal(expected, data.keyCount);
+        Assert.Equal(data.stage, data.lastKeyStage);
+        d.Host.StepFrames(200);
+        Assert.True(key.GameObject.IsDestroyed);
+        Assert.Equal(expected, data.keyCount);
+    }
+
     [Fact]
     public void Touching_a_hazard_plays_the_fail_animation_with_time_stopped_then_dies()
     {

@@ -87,4 +87,36 @@ public sealed class CustomFadeMaterialTests : IDisposable
         Assert.Same(a, renderer.Sprite);
         Assert.Equal(0, calls);
     }
+
+    [Fact]
+    public void On_a_ui_image_a_change_blends_over_its_duration_too()
+    {
+        CustomFadeMaterial? f = null;
+        Image? image = null;
+        var shared = new Material("shared");
+        game.Host.Build(() =>
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var go = new GameObject("button face");
+            go.Transform.SetParent(canvas.Transform, false);
+            image = go.AddComponent<Image>();
+            image.Sprite = a;
+            image.Material = shared;
+            f = go.AddComponent<CustomFadeMaterial>();
+        });
+        game.Host.Step();
+        Assert.NotSame(shared, image!.Material);
+        Assert.Same(f!.material, image.Material);
+
+        int calls = 0;
+        f.Change(b, 0.5f, () => calls++);
+        game.Host.StepFrames(15);
+        Assert.InRange(image.Material!.GetFloat(Shader.TexLerp), 0.2f, 0.9f);
+        Assert.Same(a, image.Sprite);
+        game.Host.StepFrames(30);
+        Assert.Equal(1, calls);
+        Assert.Same(b, image.Sprite);
+        Assert.Equal(0f, image.Material.GetFloat(Shader.TexLerp));
+        Assert.Null(shared.GetTexture(Shader.SubTex));
+    }
 }

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Stickfin.Content.Scenes;
 using Stickfin.Engine;
 using Stickfin.Player;
 using Stickfin.Progress;
@@ -20,12 +19,19 @@ public sealed class RoundPlayTests : IDisposable
     private static GameData Stored() =>
         GameDataManager.StringToGameData(VennoxStorageManager.Load<string>(VennoxStorageFilename.Main_Data, Const.GameDataTag));
 
+    private float GoalX => d.Manager.stageManager!.goal!.GoalPositionX;
+
+    // The nearest platform top ahead of the fish; past the last, a point beyond the goal line.
     private Vector2 NextTarget()
     {
         float x = d.Pippet.CenterJointTransform!.Position.X;
-        foreach (var (center, size) in FirstStage.Platforms)
-            if (center.X > x + 1.2f) return center + new Vector2(0, size.Y * 0.5f + 0.3f);
-        return new Vector2(FirstStage.GoalX + 2f, 0);
+        Vector2? best = null;
+        foreach (var box in d.Manager.stageManager!.gimmicksParent!.GameObject.GetComponentsInChildren<BoxCollider2D>())
+        {
+            var p = box.Transform.Position;
+            if (p.X > x + 1.2f && (best is null || p.X < best.Value.X)) best = new Vector2(p.X, p.Y + box.Size.Y * 0.5f + 0.3f);
+        }
+        return best is { } b && b.X < GoalX ? b : new Vector2(GoalX + 2f, 0);
     }
 
     [Fact]
@@ -89,12 +95,13 @@ public sealed class RoundPlayTests : IDisposable
         d.StepUntil(() => d.Manager.resultRewardPanel!.ActiveSelf, 400);
         Assert.True(Time.TimeScale < 0.5f);
         var centre = d.Pippet.CenterJointTransform!.Position;
-        Assert.True(centre.X > FirstStage.GoalX, $"the fish should fly on towards the result, at {centre}");
+        Assert.True(centre.X > GoalX, $"the fish should fly on towards the result, at {centre}");
 
         var next = d.Manager.resultRewardNoButton!;
         next.OnClick.Invoke();
         var old = d.Manager;
-        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 120);
+        // The coins fly to the balance first; the next stage loads a moment after the last lands.
+        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 400);
         Assert.False(LocalCacheManager.Exists(GameManager.RestartTag));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(stage + 1, GameDataManager.GameData.stage);

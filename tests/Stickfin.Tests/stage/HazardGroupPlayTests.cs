@@ -10,35 +10,30 @@ namespace Stickfin.Tests.Stage;
 /// <summary>Each hazard group between a start perch and an end perch in the real round, crossed by aimed flings.</summary>
 public sealed class HazardGroupPlayTests
 {
-    private const float EndPerchX = 2f;
-
     private const int Seed = 1;
 
     public static TheoryData<string> Names => new(HazardGroups.All.Select(g => g.prefabName));
 
-    private static MainSceneDriver Stage(string name, List<Vector2> targets) => new(host =>
+    private const string Perch = "Test_Perch";
+
+    // The hazard group right after a lone start perch (two units before the group's slot), then a plain group to land on.
+    private static MainSceneDriver Stage(string name) => new(host =>
+    {
+        host.Resources.Register(GimmickGroupData.PrefabPath + Perch, root => new GroupBuilder(root, 4f).Platform(0f, -1.2f, 2.8f, 0.9f, PlatformStyle.Grass));
         host.SceneManager.Register(nameof(GameScenes.Main), scene =>
         {
             MainScene.Build(scene);
             var roots = new List<GameObject>();
             scene.GetRootGameObjects(roots);
             var stage = roots.Select(r => r.GetComponent<StageManager>()).First(m => m is not null)!;
-            var goal = stage.goal!.Transform;
-            stage.handBuiltStage = (parent, _) =>
-            {
-                RoundProps.Platform(parent, "Start", new Vector2(0f, -1.2f), new Vector2(2.8f, 0.9f), 0);
-                var group = GameObject.Instantiate(Resources.Load(GimmickGroupData.PrefabPath + name)!, parent);
-                float size = group.GetComponent<GimmickGroup>()!.size;
-                float x = stage.instantiatePositionX;
-                group.Transform.Position = new Vector3(x + size * 0.5f, 0, 0);
-                targets.AddRange(Landings(group));
-                float end = x + size + EndPerchX;
-                RoundProps.Platform(parent, "End", new Vector2(end, -1.0f), new Vector2(2.4f, 0.9f), 1);
-                targets.Add(new Vector2(end, -0.3f));
-                goal.Position = new Vector3(end + 3, 0, 0);
-                return end + 3;
-            };
-        }));
+            stage.fixedGroups = [Row(Perch), Row(name), Row(PlatformGroupNames.Flat)];
+        });
+    });
+
+    private static GimmickGroupData Row(string prefab) => new() { prefabName = prefab };
+
+    // The landings in order: the hazard group's, then the last group's.
+    private static List<Vector2> Targets(StageManager stage) => stage.BuiltGroups.Skip(1).SelectMany(Landings).ToList();
 
     // Tops of the platforms a careful player lands on: not under a hazard or a tub, plus the noodle master.
     private static IEnumerable<Vector2> Landings(GameObject group)
@@ -69,12 +64,12 @@ public sealed class HazardGroupPlayTests
     [MemberData(nameof(Names))]
     public void Every_group_can_be_crossed_with_aimed_flings(string name)
     {
-        var targets = new List<Vector2>();
-        using var d = Stage(name, targets);
+        using var d = Stage(name);
         // The hot plates throw by a random factor; a fixed sequence keeps the run repeatable.
         GameRandom.InitState(Seed);
         d.StartRound();
         d.WaitUntilStuck();
+        var targets = Targets(d.Manager.stageManager!);
         var log = new List<string>();
         var hazards = d.Manager.stageManager!.gimmicksParent!.GameObject.GetComponentsInChildren<AnimationFailGimmick>()
             .Select(h => h.Transform.Position.X).ToList();

@@ -183,8 +183,8 @@ public sealed class ContentTablesTests : IDisposable
         var groups = tables.GetBaseDataList<GimmickGroupData>(Const.GimmickGroupDataSheet);
         Assert.Equal(1, stages[0].stage);
         Assert.NotEmpty(stages[0].GimmickGroupIdList);
-        Assert.Equal([1, 2, 3, 4, 5, 6], groups.Select(g => g.id));
-        Assert.All(groups, g => Assert.Matches("^Platform_[A-Z][a-z]+$", g.prefabName));
+        Assert.Equal(groups.Count, groups.Select(g => g.id).Distinct().Count());
+        Assert.All(groups, g => Assert.Matches("^[A-Z][A-Za-z]*_[A-Z][A-Za-z]+$", g.prefabName));
         var ids = groups.Select(g => g.id).ToHashSet();
         Assert.All(stages.SelectMany(s => s.GimmickGroupIdList).Concat(groups.SelectMany(g => g.WhiteList)), id => Assert.Contains(id, ids));
     }

@@ -51,6 +51,14 @@ public sealed class TableValidatorTests : IDisposable
             TableRule.AvatarValue, "AvatarDataFISH.json", 6, "PlayDays value 1"),
         ["two avatars drawn alike"] = (t => t.Row(Sheets.AvatarData, 2)["prefabName"] = "fish_a", TableRule.AvatarPrefab, "AvatarDataFISH.json", 4, "fish_a"),
         ["treasure avatar without weight"] = (t => t.Row(Sheets.AvatarData, 2)["ratio"] = 0.0, TableRule.Weight, "AvatarDataFISH.json", 4, "ratio above 0"),
+        ["group with no template"] = (t => t.Row(Sheets.GimmickGroupData, 2)["prefabName"] = "Platform_Nowhere", TableRule.GroupPrefab, "GimmickGroupData.json", 4, "\"Platform_Nowhere\" is not a registered group template"),
+        // Each group may be followed by another, yet after 2 then 3 (or 4) only the used group 2 is allowed.
+        ["draw that runs dry at a later place"] = (t =>
+            {
+                t[Sheets.GimmickGroupData].Add(Obj("""{"ratio":5.0,"id":4,"beginStage":2,"endStage":-1,"isChooseableFirst":false,"prefabName":"Platform_Tower","whiteList":"2"}"""));
+                t.Row(Sheets.StageData, 1)["gimmickCountMin"] = 3;
+                t.Row(Sheets.StageData, 1)["gimmickCountMax"] = 3;
+            }, TableRule.StageDraw, "StageData.json", 3, "the draw for stage 2 has no group for place 3"),
         ["negative weight"] = (t => t.Row(Sheets.GimmickGroupData, 1)["ratio"] = -1.0, TableRule.Weight, "GimmickGroupData.json", 3, "negative"),
         ["sky colour that is not a colour"] = (t => t.Row(Sheets.BackgroundData, 0)["color"] = "#12345", TableRule.BackgroundColor, "BackgroundData.json", 2, "#12345"),
         ["background that never loops"] = (t => t.Row(Sheets.BackgroundData, 0)["loop"] = 0, TableRule.Background, "BackgroundData.json", 0, "loop above 0"),
@@ -100,6 +108,33 @@ public sealed class TableValidatorTests : IDisposable
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
         var error = Assert.Single(TableValidator.Validate(tables.Directory));
         Assert.Equal((TableRule.StageGroups, 3), (error.Rule, error.Line));
+    }
+
+    [Fact]
+    public void Template_names_come_from_the_game_and_a_table_is_checked_against_the_names_given()
+    {
+        Assert.Contains("Platform_Start", GroupTemplates.Known);
+        using var set = TableSet.Read(tables.Write());
+        var errors = TableValidator.Validate(set, new HashSet<string> { "Platform_Start", "Platform_Flat" });
+        var error = Assert.Single(errors);
+        Assert.Equal((TableRule.GroupPrefab, 4), (error.Rule, error.Line));
+        Assert.Contains("Platform_Gap", error.Message);
+    }
+
+    [Fact]
+    public void The_tools_draw_is_the_games_draw_for_the_shipped_tables()
+    {
+        using var game = new GameTestHost();
+        var data = Stickfin.Storage.SpreadsheetDataManager.Instance!;
+        var stageRows = data.GetBaseDataList<Stickfin.Stage.StageData>(Stickfin.Storage.Const.StageDataSheet);
+        var groupRows = data.GetBaseDataList<Stickfin.Stage.GimmickGroupData>(Stickfin.Storage.Const.GimmickGroupDataSheet);
+        var groups = groupRows.Select(g => new StageDrawCheck.Group(g.id, g.beginStage, g.endStage, g.isChooseableFirst, g.ratio, g.WhiteList)).ToList();
+        for (int stage = 2; stage <= StageDrawCheck.LastCheckedStage; stage += 7)
+        {
+            var row = Stickfin.Stage.StageManager.GetStageData(stage, stageRows)!;
+            var built = Stickfin.Stage.StageManager.GetGimmickList(stage, row, groupRows).Select(g => g?.id);
+            Assert.Equal(built, StageDrawCheck.Draw(stage, row.gimmickCountMin, row.gimmickCountMax, groups));
+        }
     }
 
     [Fact]

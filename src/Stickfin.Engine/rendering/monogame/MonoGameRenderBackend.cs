@@ -8,7 +8,7 @@ namespace Stickfin.Engine;
 /// once, on first use; text is laid out by the <see cref="FontLibrary"/> and its glyphs are batched
 /// like any other quads. A steady frame allocates nothing.
 /// </summary>
-public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBackend, IOffscreenRenderBackend, IDisposable
 {
     private const int MaxQuadsPerDraw = 8192; // keeps every index within 16 bits
     private static readonly short[] quadIndices = BuildIndices(MaxQuadsPerDraw);
@@ -22,6 +22,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private Texture2D? glyphTexture;
     private int glyphQuads;
     private bool disposed;
+    private Rectangle lastView;
+    private RenderTarget2D? scaledTarget;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary? fonts = null)
     {
@@ -67,11 +69,63 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             ? new Rectangle((backBuffer.Width - frame.ScreenWidth) / 2, (backBuffer.Height - frame.ScreenHeight) / 2, frame.ScreenWidth, frame.ScreenHeight)
             : GameView;
         view = Rectangle.Intersect(view, backBuffer);
+        lastView = view;
 
-        gd.Viewport = new Viewport(backBuffer);
-        gd.Clear(Color.Black);
-        if (view.Width <= 0 || view.Height <= 0) return;
+        if (view.Width <= 0 || view.Height <= 0)
+        {
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+            return;
+        }
 
+        // Under a resolution cap the frame is drawn into a smaller target, then stretched over the view.
+        bool scaled = !GameView.IsEmpty && frame.ScreenWidth > 0 && frame.ScreenHeight > 0
+            && (frame.ScreenWidth < view.Width || frame.ScreenHeight < view.Height);
+        var target = view;
+        if (scaled)
+        {
+            gd.SetRenderTarget(ScaledTarget(frame.ScreenWidth, frame.ScreenHeight));
+            target = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            gd.Viewport = new Viewport(target);
+            gd.Clear(Color.Black);
+        }
+        else
+        {
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+        }
+
+        DrawPasses(frame, target);
+
+        if (scaled)
+        {
+            gd.SetRenderTarget(null);
+            gd.Viewport = new Viewport(backBuffer);
+            gd.Clear(Color.Black);
+            gd.Viewport = new Viewport(view);
+            gd.ScissorRectangle = view;
+            var white = Color.White;
+            fillQuad[0] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), white, Vector2.Zero);
+            fillQuad[1] = new VertexPositionColorTexture(new Vector3(1, 1, 0), white, Vector2.UnitX);
+            fillQuad[2] = new VertexPositionColorTexture(new Vector3(1, -1, 0), white, Vector2.One);
+            fillQuad[3] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), white, Vector2.UnitY);
+            effect.Projection = Matrix.Identity;
+            DrawQuads(scaledTarget!, BlendState.Opaque, SamplerState.LinearClamp, fillQuad, 0, 1);
+        }
+    }
+
+    private RenderTarget2D ScaledTarget(int width, int height)
+    {
+        if (scaledTarget is { IsDisposed: false } t && t.Width == width && t.Height == height) return t;
+        scaledTarget?.Dispose();
+        scaledTarget = new RenderTarget2D(Device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+        return scaledTarget;
+    }
+
+    /// <summary>The frame's camera passes and overlay, drawn into <paramref name="target"/> of the current render target.</summary>
+    private void DrawPasses(FrameData frame, Rectangle target)
+    {
+        var gd = Device;
         gd.DepthStencilState = DepthStencilState.None;
         gd.RasterizerState = scissored;
 
@@ -80,8 +134,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         for (int p = 0; p < passes.Length; p++)
         {
             ref readonly var pass = ref passes[p];
-            var viewport = Letterbox.GameViewToWindow(pass.PixelRect, view, frame.ScreenWidth, frame.ScreenHeight);
-            var clip = Rectangle.Intersect(viewport, view);
+            var viewport = Letterbox.GameViewToWindow(pass.PixelRect, target, frame.ScreenWidth, frame.ScreenHeight);
+            var clip = Rectangle.Intersect(viewport, target);
             if (viewport.Width <= 0 || viewport.Height <= 0 || clip.Width <= 0 || clip.Height <= 0) continue;
             gd.Viewport = new Viewport(viewport);
             gd.ScissorRectangle = clip;
@@ -93,11 +147,61 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var overlay = frame.Overlay;
         if (overlay.CommandCount > 0)
         {
-            gd.Viewport = new Viewport(view);
-            gd.ScissorRectangle = view;
+            gd.Viewport = new Viewport(target);
+            gd.ScissorRectangle = target;
             effect.Projection = Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1);
             DrawCommands(overlay, 0, overlay.CommandCount);
         }
+    }
+
+    /// <summary>Draws the frame into an off-screen target of its screen size and reads it back.</summary>
+    public bool TryRenderOffscreen(FrameData frame, out byte[] rgba)
+    {
+        rgba = [];
+        if (disposed || frame.ScreenWidth <= 0 || frame.ScreenHeight <= 0) return false;
+        var gd = Device;
+        using var target = new RenderTarget2D(gd, frame.ScreenWidth, frame.ScreenHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var previous = gd.GetRenderTargets();
+        try
+        {
+            gd.SetRenderTarget(target);
+            var rect = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            gd.Viewport = new Viewport(rect);
+            gd.Clear(Color.Transparent);
+            DrawPasses(frame, rect);
+        }
+        finally
+        {
+            gd.SetRenderTargets(previous);
+        }
+        var pixels = new Color[frame.ScreenWidth * frame.ScreenHeight];
+        target.GetData(pixels);
+        rgba = new byte[pixels.Length * 4];
+        for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
+        {
+            var c = pixels[i];
+            rgba[j] = c.R; rgba[j + 1] = c.G; rgba[j + 2] = c.B; rgba[j + 3] = c.A;
+        }
+        return true;
+    }
+
+    /// <summary>The game view of the frame just drawn, read back from the back buffer (call before it is presented).</summary>
+    public bool TryReadGameView(out int width, out int height, out byte[] rgba)
+    {
+        var view = lastView;
+        width = view.Width;
+        height = view.Height;
+        rgba = [];
+        if (disposed || view.Width <= 0 || view.Height <= 0) return false;
+        var pixels = new Color[view.Width * view.Height];
+        Device.GetBackBufferData<Color>(view, pixels, 0, pixels.Length);
+        rgba = new byte[pixels.Length * 4];
+        for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
+        {
+            var c = pixels[i];
+            rgba[j] = c.R; rgba[j + 1] = c.G; rgba[j + 2] = c.B; rgba[j + 3] = 255;
+        }
+        return true;
     }
 
     private void DrawCommands(DrawList list, int first, int count)
@@ -207,6 +311,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        scaledTarget?.Dispose();
         effect.Dispose();
         additive.Dispose();
         scissored.Dispose();

@@ -23,7 +23,8 @@ public static class ArtCatalog
         list.Add(FxArt.SoftCircle);
         list.Add(FxArt.Sparkle);
         list.AddRange([AdArt.Ring, AdArt.Disc, AdArt.Bar, AdArt.Frame, AdArt.CloseButton, AdArt.PlayIcon]);
-        list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton]);
+        list.Add(NavArt.Focus);
+        list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton, RoundUiArt.CollectionButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
         list.Add(PickupArt.Key);
@@ -44,10 +45,23 @@ public static class ArtCatalog
         list.Add(BackdropArt.NearHills);
         list.Add(BackdropArt.SeaBack);
         list.Add(BackdropArt.SeaFront);
+        foreach (var area in AreaArt.Names)
+        {
+            list.Add(AreaArt.Band(area));
+            list.Add(AreaArt.Icon(area));
+        }
+        list.Add(GraffitiArt.Board);
+        for (int i = 0; i < GraffitiArt.Pictures; i++) list.Add(GraffitiArt.Picture(i));
         list.AddRange([HazardArt.Brazier, HazardArt.FlameTongue, HazardArt.FlamePuff, HazardArt.NoodleBowl, HazardArt.NoodleSoup, HazardArt.HotPlate, HazardArt.HeatGlow, HazardArt.Steam]);
         list.AddRange([OyajiArt.Body, OyajiArt.EyesOpen, OyajiArt.EyesHappy, OyajiArt.Heart]);
         list.AddRange([DecorArt.ClockFace, DecorArt.HourHand, DecorArt.MinuteHand, DecorArt.SecondHand, DecorArt.ClockHub, DecorArt.Post, DecorArt.Tub, DecorArt.SushiPlate, DecorArt.Steamer]);
         for (int i = 0; i < DecorArt.LanternVariants; i++) list.Add(DecorArt.Lantern(i));
+        list.AddRange([MechanicArt.SwitchBase, MechanicArt.SwitchCap, MechanicArt.HazardStripe, MechanicArt.Bolt, MechanicArt.Bracket, MechanicArt.Plank, MechanicArt.Post]);
+        list.AddRange([MechanicArt.Rocket, MechanicArt.Flame, MechanicArt.SmokePuff, MechanicArt.LaunchPad, MechanicArt.SpringCoil, MechanicArt.Beam]);
+        list.AddRange([MechanicArt.WindmillSail, MechanicArt.WindmillTower, MechanicArt.WheelRim, MechanicArt.Hub, MechanicArt.Chain, MechanicArt.Rail, MechanicArt.Sleeper, MechanicArt.RailStop]);
+        list.AddRange([MechanicArt.Wheel, MechanicArt.String, MechanicArt.Pinwheel, MechanicArt.Stick]);
+        for (int i = 0; i < MechanicArt.Variants; i++)
+            list.AddRange([MechanicArt.Ball(i), MechanicArt.Gear(i), MechanicArt.Balloon(i), MechanicArt.Star(i)]);
         return list;
     }
 }

@@ -23,6 +23,20 @@ public static class SkyArt
     public static Sprite Sky => SpriteCache.Get("art/sky", () =>
         new Sprite(Texture.FromDrawing("art/sky", SkyWidth, SkyHeight, DrawSky), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky"));
 
+    /// <summary>
+    /// The same sky in an area's colour: that colour in the middle, deepened above and paled into a haze
+    /// below, so every area keeps the look of the default sky.
+    /// </summary>
+    public static Sprite SkyFor(SKColor middle)
+    {
+        string key = $"art/sky/{middle.Red:X2}{middle.Green:X2}{middle.Blue:X2}";
+        return SpriteCache.Get(key, () =>
+        {
+            SKColor[] colors = [Ink.Darker(middle, 0.28f), middle, Ink.Lighter(middle, 0.55f), Ink.Mix(Ink.Lighter(middle, 0.7f), ArtPalette.SkyHaze, 0.5f)];
+            return new Sprite(Texture.FromDrawing(key, SkyWidth, SkyHeight, c => DrawSky(c, colors)), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky");
+        });
+    }
+
     /// <summary>One of <see cref="CloudVariants"/> white clouds, pivot in the middle.</summary>
     public static Sprite Cloud(int variant)
     {
@@ -82,13 +96,16 @@ public static class SkyArt
             using (var p = Ink.Stroke(new SKColor(112, 150, 206), 3.5f * scale)) canvas.DrawPath(path, p);
     }
 
-    private static void DrawSky(SKCanvas canvas)
+    private static void DrawSky(SKCanvas canvas) =>
+        DrawSky(canvas, [ArtPalette.SkyTop, ArtPalette.SkyMiddle, ArtPalette.SkyHorizon, ArtPalette.SkyHaze]);
+
+    private static void DrawSky(SKCanvas canvas, SKColor[] colors)
     {
         const float w = SkyWidth, h = SkyHeight;
         using (var p = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [ArtPalette.SkyTop, ArtPalette.SkyMiddle, ArtPalette.SkyHorizon, ArtPalette.SkyHaze], [0f, 0.42f, 0.78f, 1f], SKShaderTileMode.Clamp),
+                colors, [0f, 0.42f, 0.78f, 1f], SKShaderTileMode.Clamp),
         })
             canvas.DrawRect(0, 0, w, h, p);
 

@@ -42,11 +42,9 @@ public static class DragonGateScene
         evolution.Transform.Position = EvolutionPosition;
         tapSplash.Transform.SetParent(pivot.Transform, false);
 
-        var canvas = RoundUi.OverlayCanvas();
-        canvas.GameObject.Layer = MainScene.UiLayer;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
-        var coins = SideSceneKit.Coins(canvas);
+        var coins = SideSceneKit.Coins(canvas, uiCamera);
         var intro = SideSceneKit.Banner(ui, "IntroBanner", SideSceneWords.Get(SideSceneWords.DragonGateIntro), new Vector2(0, -300));
         var tap = BuildTapEffect(ui, out var gauge);
         var reward = SideSceneKit.RewardRibbon(ui, "RewardPanel", SideSceneWords.Get(SideSceneWords.DragonGateCleared), out var rewardText);

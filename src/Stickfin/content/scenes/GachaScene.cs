@@ -67,11 +67,9 @@ public static class GachaScene
         confetti.Transform.Position = RevealPosition + new Vector3(0, -0.6f, 0);
         confetti.SetActive(false);
 
-        var canvas = RoundUi.OverlayCanvas();
-        canvas.GameObject.Layer = MainScene.UiLayer;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
-        SideSceneKit.Coins(canvas);
+        SideSceneKit.Coins(canvas, uiCamera);
         var title = SideSceneKit.Picture(ui, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(520, 170)));
         var titleText = RoundUi.Label(title.Transform, "Label", SideSceneWords.Get(SideSceneWords.GachaTitle), 66, Color.White);
         titleText.RectTransform.OffsetMin = new Vector2(50, 34);

@@ -19,13 +19,26 @@ public static class MainScene
 {
     public const int UiLayer = 5;
 
-    /// <summary>Where the character is held before a round starts, over the first platform.</summary>
-    public static readonly Vector3 StartPosition = new(0f, 0.6f, 0f);
+    /// <summary>
+    /// Where the character is held before a round starts: over the first group's perch, whose slot begins
+    /// at x 2 and which stands two units in like every group's first platform.
+    /// </summary>
+    public static readonly Vector3 StartPosition = new(StartPositionX, 0.6f, 0f);
+    public const float StartPositionX = 4f;
+
+    /// <summary>Where the fish lands after the goal, from the goal line.</summary>
+    public static readonly Vector3 ResultOffset = new(5.9f, -0.2f, 0f);
+
+    /// <summary>Where the area's horizon band stands: its foot just under the sea's crest.</summary>
+    public const float BackgroundFootY = StageBackdrop.SeaLevel - 0.25f;
 
     public static void Build(Scene scene)
     {
         var rig = BuildCameraRig(out var mainCamera);
         var uiCamera = BuildUiCamera();
+        var screenAdaptation = new GameObject("ScreenAdaptation");
+        screenAdaptation.AddComponent<ResolutionAdjustment>();
+        screenAdaptation.AddComponent<DeviceOrientationChecker>().cameraArray.Add(mainCamera);
 
         var stageObject = new GameObject("Stage");
         var stageManager = stageObject.AddComponent<StageManager>();
@@ -34,9 +47,15 @@ public static class MainScene
         var goalObject = new GameObject("Goal", stageObject.Transform);
         var goal = goalObject.AddComponent<Goal>();
         stageManager.goal = goal;
-        var resultPivot = new GameObject("ResultFoodPivot", stageObject.Transform);
+        RoundProps.GoalLine(goalObject.Transform);
+        // The result perch travels with the goal, wherever the last group ends.
+        var resultPivot = new GameObject("ResultFoodPivot", goalObject.Transform);
+        resultPivot.Transform.LocalPosition = ResultOffset;
         stageManager.resultFoodPivot = resultPivot.Transform;
-        stageManager.handBuiltStage = (parent, stage) => FirstStage.Build(parent, goalObject.Transform, resultPivot.Transform);
+        RoundProps.ResultPerch(goalObject.Transform, ResultOffset);
+        stageManager.keyPrefab = Require(EffectPaths.Key);
+        BuildGraffitiBoard(stageObject.Transform, stageManager);
+        stageManager.backgroundMeshRenderer = BuildBackgroundQuad(stageObject.Transform);
 
         var pippetObject = new GameObject("Pippet");
         pippetObject.Transform.Position = StartPosition;
@@ -61,7 +80,7 @@ public static class MainScene
         goalEnd.SetActive(false);
         pippet.goalEndEffect = goalEnd;
 
-        StageBackdrop.Build(mainCamera.Transform);
+        stageManager.backdrop = StageBackdrop.Build(mainCamera.Transform);
 
         var arrow = AimArrow.Build(null);
         arrow.GameObject.SetActive(false);
@@ -99,12 +118,49 @@ public static class MainScene
         gm.jumpDistanceMin = 0.35f;
         gm.jumpDistanceMax = 2.6f;
         gm.uiPower = 0.75f;
-        gm.continuableDistance = 2f;
+        // A revive is offered once the fish has left the start perch.
+        gm.continuableDistance = StartPosition.X + 2f;
+    }
+
+    /// <summary>The chalk board behind the start perch; the stage chooses its picture.</summary>
+    private static void BuildGraffitiBoard(Transform parent, StageManager stage)
+    {
+        var board = new GameObject("GraffitiBoard", parent);
+        board.Transform.Position = new Vector3(StartPosition.X - 0.95f, -0.78f, 0);
+        var art = board.AddComponent<SpriteRenderer>();
+        art.Sprite = GraffitiArt.Board;
+        art.SortingOrder = StageSortingOrder.PlatformBehind - 1;
+        var picture = new GameObject("Picture", board.Transform);
+        picture.Transform.LocalPosition = new Vector3(GraffitiArt.PictureOffset, 0);
+        picture.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var pictureArt = picture.AddComponent<SpriteRenderer>();
+        pictureArt.SortingOrder = StageSortingOrder.PlatformBehind;
+        stage.graffitiBoard = board;
+        stage.graffitiSpriteRenderer = pictureArt;
+        for (int i = 0; i < GraffitiArt.Pictures; i++) stage.graffitiSpriteArray.Add(GraffitiArt.Picture(i));
+    }
+
+    /// <summary>
+    /// The tiled horizon band of the area, hidden until the stage gives it a picture. The quad is 1 × 1/11
+    /// so the stage's scaling (texture pixels / 100 × 11 high) shows the band at 100 pixels per unit.
+    /// </summary>
+    private static MeshRenderer BuildBackgroundQuad(Transform parent)
+    {
+        var quad = new GameObject("Background", parent);
+        quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(1f, 1f / 11f, "BackgroundQuad");
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.Material = new Material("Background");
+        renderer.SortingOrder = StageSortingOrder.AreaBand;
+        quad.Transform.LocalPosition = new Vector3(0, BackgroundFootY + AreaArt.BandHeight * 0.005f, 0);
+        quad.SetActive(false);
+        return renderer;
     }
 
     private static CameraPivot BuildCameraRig(out Camera camera)
     {
         var pivotObject = new GameObject("CameraPivot");
+        // The title frames the fish waiting over its perch.
+        pivotObject.Transform.Position = new Vector3(StartPosition.X, 0, 0);
         var pivot = pivotObject.AddComponent<CameraPivot>();
         pivot.diffX = 1.6f;
         pivot.centerSize = 0.8f;

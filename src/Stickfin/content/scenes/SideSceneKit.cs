@@ -11,11 +11,45 @@ public static class SideSceneKit
 {
     private static readonly Color InkColor = ArtPalette.ToColor(ArtPalette.Ink);
 
-    /// <summary>The scene's coin balance at the top of the screen, with the wallet that drives it.</summary>
-    public static CoinManager Coins(Canvas canvas)
+    /// <summary>
+    /// The scene's canvas, seen through a camera of its own over the world (as the main scene's is, so
+    /// flying coins share its units), with the event system that routes the pointer to it.
+    /// </summary>
+    public static Canvas Canvas(out Camera uiCamera)
+    {
+        var cameraObject = new GameObject("UI Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        uiCamera = cameraObject.AddComponent<Camera>();
+        uiCamera.OrthographicSize = 6.67f;
+        uiCamera.Depth = 1;
+        uiCamera.ClearMode = CameraClearMode.None;
+        uiCamera.CullingMask = 1 << MainScene.UiLayer;
+
+        var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = uiCamera;
+        canvas.PlaneDistance = 10;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        return canvas;
+    }
+
+    /// <summary>The scene's coin balance at the top left, with the wallet that drives it and flies coins to it.</summary>
+    public static CoinManager Coins(Canvas canvas, Camera uiCamera)
     {
         var coins = canvas.AddComponent<CoinManager>();
         coins.coinText = RoundUi.CoinCounter(canvas.Transform, new UiPlacement(new Vector2(0, 1), new Vector2(175, -80), new Vector2(270, 84)));
+        var icon = RoundUi.CoinIconOf(coins.coinText);
+        coins.icon = icon.Transform;
+        coins.iconAnimator = icon.GetComponent<Animator>();
+        coins.panel = coins.coinText.Transform.Parent!.GameObject;
+        coins.canvas = canvas.Transform;
+        coins.uiCamera = uiCamera;
+        coins.mainCamera = Camera.Main;
+        coins.coinPrefab = Resources.Load(CoinEffects.FlyingCoinPath);
         return coins;
     }
 

@@ -6,9 +6,10 @@ using Stickfin.Storage;
 namespace Stickfin.Content.Scenes;
 
 /// <summary>
-/// The words of the gacha, treasure house and dragon gate, by their numbers in the UI word sheets.
+/// The words of the gacha, treasure house and dragon gate, by their numbers in the UI word sheets (read
+/// through the game's UI word reader), and the fishes' names from the word sheets.
 /// STAND-IN until I — Sound, settings and language, save failure and support mail: the language
-/// manager's word lookup replaces this; until then the language is the one stored in the settings.
+/// manager's word lookup replaces the names' reader; until then the language is the one stored in the settings.
 /// </summary>
 public static class SideSceneWords
 {
@@ -16,11 +17,6 @@ public static class SideSceneWords
     public const int TreasureTitle = 6100, TreasurePick = 6101, TreasureVideo = 6102, TreasureBack = 6103, TreasureDone = 6104, TreasureAllOpened = 6105;
     public const int GachaTitle = 6200, GachaDraw = 6201, GachaShortOfCoins = 6202, GachaAllCollected = 6203, GachaVideo = 6204,
         GachaNextVideo = 6205, GachaNewFish = 6206, GachaBack = 6207;
-
-    private static readonly string[] Sheets =
-    [
-        Const.UILangJapanDataSheet, Const.UILangEnglishDataSheet, Const.UILangChineseSimplifiedDataSheet, Const.UILangChineseTraditionaldDataSheet,
-    ];
 
     private static readonly string[] NameSheets =
     [
@@ -33,7 +29,7 @@ public static class SideSceneWords
     /// <summary>The word in the current language; a missing one is logged and shows as its number.</summary>
     public static string Get(int id) => Get(id, AdTerms.Language);
 
-    public static string Get(int id, int language) => Look(Sheets, id, language);
+    public static string Get(int id, int language) => Presentation.UiWords.Get(id, language);
 
     private static string Look(string[] sheets, int id, int language)
     {

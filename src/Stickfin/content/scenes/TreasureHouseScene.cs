@@ -33,18 +33,10 @@ public static class TreasureHouseScene
         backdrop.SortingOrder = -100;
         Dust();
 
-        var canvas = RoundUi.OverlayCanvas();
-        canvas.GameObject.Layer = MainScene.UiLayer;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
-        SideSceneKit.Coins(canvas);
-        var coinIcon = ui.Find("CoinCounter")?.Find("CoinIcon");
-        Animator? iconAnimator = null;
-        if (coinIcon is not null)
-        {
-            iconAnimator = coinIcon.GameObject.AddComponent<Animator>();
-            iconAnimator.Controller = CoinIconController();
-        }
+        SideSceneKit.Coins(canvas, uiCamera);
+        var iconAnimator = CoinManager.Instance?.iconAnimator ?? canvas.GetComponent<CoinManager>()?.iconAnimator;
 
         var title = SideSceneKit.Picture(ui, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(600, 190)));
         var titleText = RoundUi.Label(title.Transform, "Label", SideSceneWords.Get(SideSceneWords.TreasureTitle), 64, Color.White);
@@ -70,7 +62,7 @@ public static class TreasureHouseScene
 
         var managerObject = new GameObject("TreasureHouseManager");
         var manager = managerObject.AddComponent<TreasureHouseManager>();
-        manager.coinPrefab = Resources.Load(FlyingCoinPath);
+        manager.coinPrefab = Resources.Load(CoinEffects.FlyingCoinPath);
         manager.canvas = ui;
         manager.keyIconArray.AddRange(keys.Icons);
         manager.keyBoxCanvasGroup = keyGroup;
@@ -100,23 +92,6 @@ public static class TreasureHouseScene
         manager.endButton = SideSceneKit.Button(ui, "EndButton", ButtonTone.Green, SideSceneWords.Get(SideSceneWords.TreasureDone),
             new UiPlacement(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(360, 130)), 56);
     }
-
-    /// <summary>The flying coin the burst copies; the wallet's own when it has one, else the pick-up coin's picture.</summary>
-    public const string FlyingCoinPath = "UI/TreasureCoin";
-
-    public static void RegisterTemplates(ResourceRegistry resources) => resources.Register(FlyingCoinPath, root =>
-    {
-        root.Layer = MainScene.UiLayer;
-        var rt = root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(74, 74);
-        var image = root.AddComponent<Image>();
-        image.Sprite = PropArt.Coin;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        var spin = root.AddComponent<UiPulse>();
-        spin.period = 0.4f;
-        spin.scaleAmount = 0.12f;
-    });
 
     /// <summary>One chest: a button over the shut and open pictures, the light, the coins and the fish it can show.</summary>
     private static TreasureBox Box(Transform parent, string name, Vector2 at, float phase)
@@ -187,23 +162,6 @@ public static class TreasureHouseScene
         var idleState = layer.AddState(IdleState, idle);
         var openState = layer.AddState(OpenState, openClip);
         idleState.AddTransition(openState).AddCondition(AnimatorConditionMode.If, 0, TreasureBox.OpenTrigger);
-        return c;
-    }
-
-    /// <summary>The balance icon's bounce on "Add".</summary>
-    private static AnimatorController CoinIconController()
-    {
-        var c = new AnimatorController("TreasureCoinIcon");
-        c.AddTrigger(TreasureHouseManager.CoinIconAddTrigger);
-        var layer = c.AddLayer();
-        var idle = new AnimationClip("Idle") { IsLooping = true, Length = 1f }
-            .AddLocalScaleCurves("", AnimationCurve.Constant(0, 1, 1), AnimationCurve.Constant(0, 1, 1));
-        var curve = AnimationCurve.Smooth((0f, 1f), (0.07f, 1.32f), (0.16f, 0.9f), (0.23f, 1.05f), (0.28f, 1f));
-        var add = new AnimationClip("Add") { Length = 0.28f }.AddLocalScaleCurves("", curve, curve);
-        var idleState = layer.AddState("Idle", idle);
-        var addState = layer.AddState("Add", add);
-        layer.AddAnyStateTransition(addState).AddCondition(AnimatorConditionMode.If, 0, TreasureHouseManager.CoinIconAddTrigger);
-        addState.AddTransition(idleState).HasExitTime = true;
         return c;
     }
 

@@ -24,6 +24,7 @@ public static class GameSounds
     public const string Key = "se_key";
     public const string Switch = "se_switch";
     public const string Rocket = "se_rocket";
+    public const string Spring = "se_spring";
     public const string Clear = "se_clear";
     public const string Fail = "se_fail";
     public const string Gacha = "se_gacha";
@@ -47,6 +48,7 @@ public static class GameSounds
         [Key] = new(RenderKey, 0.55f, false),
         [Switch] = new(RenderSwitch, 0.5f, false),
         [Rocket] = new(RenderRocket, 0.6f, false),
+        [Spring] = new(RenderSpring, 0.5f, false),
         [Clear] = new(RenderClear, 0.65f, false),
         [Fail] = new(RenderFail, 0.55f, false),
         [Gacha] = new(RenderGacha, 0.6f, false),
@@ -200,6 +202,11 @@ public static class GameSounds
             LowPass = 600f, LowPassEnd = 4200f, HighPass = 110f,
         })
         .Add(new Tone { Wave = Waveform.Sine, Frequency = 70f, EndFrequency = 115f, Hold = 0.6f, Envelope = new(0.1f, 0.2f, 0.7f, 0.35f), Gain = 0.3f });
+
+    // A spring ball takes the fish: a wobbling "boing" that sags and settles.
+    private static SoundBuffer RenderSpring() => new SoundBuffer(0.5f)
+        .Add(new Tone { Wave = Waveform.Triangle, Frequency = 180f, EndFrequency = 420f, Glide = 0.12f, Hold = 0.34f, Envelope = new(0.004f, 0.08f, 0.5f, 0.12f), Gain = 0.55f, VibratoRate = 11f, VibratoDepth = 1.2f })
+        .Add(new Tone { Wave = Waveform.Sine, Frequency = 360f, EndFrequency = 840f, Glide = 0.12f, Hold = 0.22f, Envelope = Envelope.Pluck(0.003f, 0.2f), Gain = 0.2f });
 
     // A stage cleared: a major arpeggio that rings out.
     private static SoundBuffer RenderClear()

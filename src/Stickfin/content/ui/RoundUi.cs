@@ -61,23 +61,38 @@ public static class RoundUi
         RoundIcon.Skip => RoundUiArt.SkipButton,
         RoundIcon.Settings => RoundUiArt.SettingsButton,
         RoundIcon.Gacha => RoundUiArt.GachaButton,
+        RoundIcon.Collection => RoundUiArt.CollectionButton,
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, null),
     };
 
     /// <summary>The coin balance: a number in a cream pill with a coin at its left end.</summary>
-    public static Text CoinCounter(Transform parent, UiPlacement? placement = null)
+    /// <summary>The coin icon inside it bounces on the animator trigger "Add"; find it as <see cref="CoinIconOf"/>.</summary>
+    public static TextWithCountUpInt CoinCounter(Transform parent, UiPlacement? placement = null)
     {
         var pill = Picture(parent, "CoinCounter", RoundUiArt.Pill, placement ?? RoundUiLayout.Coins);
         pill.Type = ImageType.Sliced;
         pill.PreserveAspect = false;
         var coin = Picture(pill.Transform, "CoinIcon", PropArt.Coin, new UiPlacement(new Vector2(0, 0.5f), new Vector2(20, 2), new Vector2(84, 84)));
-        var text = Label(pill.Transform, "CoinText", "0", 46, CoinText);
+        var iconAnimator = coin.AddComponent<Animator>();
+        iconAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        iconAnimator.Controller = CoinEffects.IconController();
+        var textObject = new GameObject("CoinText", pill.Transform) { Layer = pill.GameObject.Layer };
+        var textRect = textObject.AddComponent<RectTransform>();
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = Vector2.One;
+        textRect.SizeDelta = Vector2.Zero;
+        var text = textObject.AddComponent<TextWithCountUpInt>();
+        Style(text, "0", 46, CoinText);
         text.Alignment = TextAnchor.MiddleCenter;
         text.RectTransform.OffsetMin = new Vector2(64, 0);
         text.RectTransform.OffsetMax = new Vector2(-20, 0);
         coin.Transform.SetAsLastSibling();
         return text;
     }
+
+    /// <summary>The coin icon of a counter made by <see cref="CoinCounter"/>.</summary>
+    public static Image CoinIconOf(TextWithCountUpInt counter) =>
+        counter.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<Image>()!;
 
     /// <summary>The stage name ("STAGE 1"), white on a dark rim.</summary>
     public static Text StageLabel(Transform parent, UiPlacement? placement = null)

@@ -156,11 +156,27 @@ public static partial class StringExtensions
         return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
 
+    /// <summary>The longest document <see cref="XMLToData{T}"/> reads; the progress record is a few kilobytes.</summary>
+    public const int MaxXmlChars = 4 * 1024 * 1024;
+
+    // Limits that fit the progress record (a few kilobytes, nesting four deep) with a wide margin, so that
+    // a damaged or hostile document stops at them instead of taking the memory or the stack.
+    private static readonly XmlDictionaryReaderQuotas xmlQuotas = new()
+    {
+        MaxDepth = 32,
+        MaxStringContentLength = 1024 * 1024,
+        MaxArrayLength = 1024 * 1024,
+        MaxBytesPerRead = 64 * 1024,
+        MaxNameTableCharCount = 64 * 1024,
+    };
+
     public static T XMLToData<T>(this string xml)
     {
-        var serializer = new DataContractSerializer(typeof(T));
+        ArgumentNullException.ThrowIfNull(xml);
+        if (xml.Length > MaxXmlChars) throw new InvalidDataException($"The XML document is {xml.Length} characters long; at most {MaxXmlChars} are read.");
+        var serializer = new DataContractSerializer(typeof(T), new DataContractSerializerSettings { MaxItemsInObjectGraph = 1_000_000 });
         byte[] bytes = Encoding.UTF8.GetBytes(xml);
-        using var reader = XmlDictionaryReader.CreateTextReader(bytes, XmlDictionaryReaderQuotas.Max);
+        using var reader = XmlDictionaryReader.CreateTextReader(bytes, xmlQuotas);
         return (T)serializer.ReadObject(reader)!;
     }
 }

@@ -1,0 +1,8 @@
+namespace Stickfin.Services;
+
+public enum TimeValidateState
+{
+    Requesting = 0,
+    Succeeded = 1,
+    Failed = 2,
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Stickfin.Engine;
+using Stickfin.Progress;
+using Stickfin.Storage;
+using Stickfin.Tests.Storage;
+
+namespace Stickfin.Tests;
+
+/// <summary>
+/// The game in a window on a virtual display: however the window is ended it saves, and a run with
+/// --frames ends even when its window loses the focus (and the game pauses) part-way.
+/// Needs xvfb-run, xdotool and python3 (for the window manager's close request); where one is missing
+/// there is no window to try and these tests have nothing to do.
+/// </summary>
+public sealed class WindowProcessTests : IDisposable
+{
+    private readonly StorageSandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => File.Exists(Path.Combine(p, tool)));
+
+    private static bool CanOpenWindows => OperatingSystem.IsLinux() && OnPath("xvfb-run") && OnPath("xdotool") && OnPath("python3");
+
+    // What a window manager sends when the player clicks the close button: WM_DELETE_WINDOW.
+    private const string CloseRequest = """
+        import ctypes, sys
+        x = ctypes.cdll.LoadLibrary("libX11.so.6")
+        x.XOpenDisplay.restype = ctypes.c_void_p
+        x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+        x.XInternAtom.restype = ctypes.c_ulong
+        x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+        x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
+        x.XFlush.argtypes = [ctypes.c_void_p]
+        class ClientMessage(ctypes.Structure):
+            _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int),
+                        ("display", ctypes.c_void_p), ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong),
+                        ("format", ctypes.c_int), ("l", ctypes.c_long * 5), ("pad", ctypes.c_long * 12)]
+        d = x.XOpenDisplay(None)
+        e = ClientMessage(type=33, send_event=1, display=d, window=int(sys.argv[1]), format=32)
+        e.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+        e.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+        x.XSendEvent(d, e.window, 0, 0, ctypes.byref(e))
+        x.XFlush(d)
+        """;
+
+    /// <summary>Runs the game windowed on a virtual display; <paramref name="then"/> acts on its window "$w" (and process "$game").</summary>
+    private static async Task<(bool Ended, int ExitCode, string Output)> RunWindowed(string dataDir, string gameArgs, string then)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Stickfin");
+        string close = Path.Combine(dataDir, "..", $"close-{Guid.NewGuid():N}.py");
+        await File.WriteAllTextAsync(close, CloseRequest);
+        string script = $$"""
+            "{{exe}}" {{gameArgs}} & game=$!
+            for i in $(seq 1 300); do w=$(xdotool search --onlyvisible --name '^Stickfin$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
+            [ -n "$w" ] || { kill $game; exit 90; }
+            sleep 1
+            {{then.Replace("CLOSE", $"python3 '{close}' \"$w\"")}}
+            wait $game
+            """;
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        psi.Environment[Application.DataDirVariable] = dataDir;
+        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        bool ended = p.WaitForExit(TimeSpan.FromSeconds(90));
+        if (!ended) p.Kill(entireProcessTree: true);
+        string said = await output + "\n" + await errors;
+        File.Delete(close);
+        return (ended, ended ? p.ExitCode : -1, said);
+    }
+
+    [Theory]
+    [InlineData("close", "CLOSE")]
+    // Escape asks first; the arrow keys pick the leftmost button of the question (quit) and Enter presses it.
+    [InlineData("escape", "xdotool windowfocus \"$w\"; sleep 0.3; xdotool key --window \"$w\" Escape; sleep 1; xdotool key --window \"$w\" Left; sleep 0.2; xdotool key --window \"$w\" Left; sleep 0.2; xdotool key --window \"$w\" Return")]
+    [InlineData("sigterm", "kill -TERM $game")]
+    public async Task However_the_window_is_ended_the_record_is_saved(string way, string then)
+    {
+        if (!CanOpenWindows) return;
+        string dir = Directory.CreateDirectory(Path.Combine(sandbox.Dir, way)).FullName;
+
+        var (ended, exitCode, output) = await RunWindowed(dir, "", then);
+
+        Assert.True(ended, $"the game did not end:\n{output}");
+        Assert.True(exitCode == 0, $"exit {exitCode}:\n{output}");
+        sandbox.Host.MakeCurrent(); // the test resumed on another thread after the await
+        Application.SetDataPath(dir);
+        VennoxStorageManager.Reset();
+        GameDataManager.Unload();
+        Assert.True(File.Exists(Path.Combine(dir, "Main_Data.vennox")), $"nothing was saved:\n{output}");
+        Assert.True(GameDataManager.GameData.lastPlayTime > 0);
+    }
+
+    [Fact]
+    public async Task A_frame_limited_window_that_loses_its_focus_still_ends_its_run()
+    {
+        if (!CanOpenWindows) return;
+        // Focus the window, then unmap it, which takes the focus away and pauses the game.
+        var (ended, exitCode, output) = await RunWindowed(sandbox.Dir, "--frames 240",
+            "xdotool windowfocus \"$w\"; sleep 0.5; xdotool windowunmap \"$w\"");
+        Assert.True(ended, $"the run did not end after losing its focus:\n{output}");
+        Assert.True(exitCode == 0, $"exit {exitCode}:\n{output}");
+    }
+}
