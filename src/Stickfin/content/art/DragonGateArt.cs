@@ -57,7 +57,7 @@ public static class DragonGateArt
             {
                 IsAntialias = true,
                 Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 64,
-                    [new SKColor(255, 246, 196, 230), new SKColor(255, 214, 90, 120), new SKColor(255, 200, 60, 0)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
+                    [new SKColor(255, 250, 215, 255), new SKColor(255, 226, 120, 215), new SKColor(255, 200, 60, 0)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp),
             };
             c.DrawCircle(64, 64, 64, p);
         }), pixelsPerUnit: 64f, name: "GateGlow"));

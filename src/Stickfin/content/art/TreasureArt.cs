@@ -201,7 +201,4 @@ public static class TreasureArt
         }
         Ink.Gloss(c, left + 40, bodyTop + 30, 22, 8, -12, 120);
     }
-
-    /// <summary>Every piece, for drawing them all up front.</summary>
-    public static IEnumerable<Sprite> All() => [Backdrop, ChestClosed, ChestOpen];
 }

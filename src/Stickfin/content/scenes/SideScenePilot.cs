@@ -74,6 +74,8 @@ public sealed class SideScenePilot : Component
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) * 0.5f;
+        if (rt.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpaceCamera, WorldCamera: { } camera })
+            c = camera.WorldToScreenPoint(c);
         Tap(new Vector2(c.X, c.Y));
     }
 
