@@ -24,6 +24,9 @@ public static class Program
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["dragon-gate"] = SideScenesBench.DragonGate,
+            ["treasure-house"] = SideScenesBench.TreasureHouse,
+            ["gacha"] = SideScenesBench.Gacha,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
         foreach (var name in chosen)

@@ -35,8 +35,7 @@ public static class TreasureHouseScene
 
         var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
-        SideSceneKit.Coins(canvas, uiCamera);
-        var iconAnimator = CoinManager.Instance?.iconAnimator ?? canvas.GetComponent<CoinManager>()?.iconAnimator;
+        var iconAnimator = SideSceneKit.Coins(canvas, uiCamera).iconAnimator;
 
         var title = SideSceneKit.Picture(ui, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(600, 190)));
         var titleText = RoundUi.Label(title.Transform, "Label", SideSceneWords.Get(SideSceneWords.TreasureTitle), 64, Color.White);
