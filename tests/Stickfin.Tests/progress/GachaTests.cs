@@ -74,7 +74,7 @@ public sealed class GachaTests : IDisposable
         Assert.False(gacha.shortOfCoinsObject!.ActiveSelf);
 
         // A double click draws once: the first hides the buttons, the second lands on nothing.
-        var at = AdTestKit.Centre(gacha.gachaButton.GetComponent<RectTransform>()!);
+        var at = SideSceneTestKit.ScreenCentre(gacha.gachaButton);
         for (int click = 0; click < 2; click++)
         {
             game.Input.PointerDown(at);
@@ -101,7 +101,7 @@ public sealed class GachaTests : IDisposable
         Assert.True(gacha.gachaButton.GameObject.ActiveSelf && gacha.gachaButton.Interactable);
         Assert.Equal(0, gacha.playableDirector!.Time);
 
-        game.Click(gacha.backButton);
+        game.ClickUi(gacha.backButton);
         game.Host.Step();
         Assert.True(InMain);
     }
@@ -113,7 +113,7 @@ public sealed class GachaTests : IDisposable
         Assert.True(gacha.gachaButton!.GameObject.ActiveSelf);
         Assert.False(gacha.gachaButton.Interactable);
         Assert.True(gacha.shortOfCoinsObject!.ActiveSelf);
-        game.Click(gacha.gachaButton);
+        game.ClickUi(gacha.gachaButton);
         // A draw asked for from code (a balance changed since the buttons were set) is refused too.
         gacha.Gacha();
         Assert.False(gacha.IsDrawing);
@@ -133,7 +133,7 @@ public sealed class GachaTests : IDisposable
             d.coin = GameLogic.CalcGachaCost(count - 1);
         });
         Assert.False(gacha.allCollectedObject!.ActiveSelf);
-        game.Click(gacha.gachaButton!);
+        game.ClickUi(gacha.gachaButton!);
         Assert.Equal(0, GameDataManager.GameData.coin);
         WaitForDraw(gacha);
         Assert.Equal(count, GachaOwned());
@@ -153,7 +153,7 @@ public sealed class GachaTests : IDisposable
         var gacha = Enter(coin: 0, owned: 2);
         Assert.True(gacha.adRewardButton!.Interactable);
         Assert.Equal("+90", gacha.adRewardText!.Content);
-        game.Click(gacha.adRewardButton);
+        game.ClickUi(gacha.adRewardButton);
         Wait(5.5f);
         Assert.Equal(90, GameDataManager.GameData.coin);
         Assert.Equal(1, GameDataManager.GameData.adCount);
@@ -178,7 +178,7 @@ public sealed class GachaTests : IDisposable
     public void The_video_timer_holds_across_a_restart(int secondsLater, float remaining)
     {
         var gacha = Enter(coin: 0);
-        game.Click(gacha.adRewardButton!);
+        game.ClickUi(gacha.adRewardButton!);
         Wait(5.5f);
         Assert.Equal(1, GameDataManager.GameData.adCount);
         var takenAt = GameData.FromCode(GameDataManager.GameData.lastAdRewardTimeList[(int)AdRewardType.GachaCoin]);
@@ -199,7 +199,7 @@ public sealed class GachaTests : IDisposable
     public void A_clock_set_back_never_makes_the_video_wait_longer_than_five_minutes()
     {
         var gacha = Enter(coin: 0);
-        game.Click(gacha.adRewardButton!);
+        game.ClickUi(gacha.adRewardButton!);
         Wait(5.5f);
         // The clock goes back two hours: the stored reward time is now in the future.
         clock.Now -= TimeSpan.FromHours(2);
@@ -215,7 +215,7 @@ public sealed class GachaTests : IDisposable
     public void The_back_key_waits_for_a_draw_to_end_and_then_leaves()
     {
         var gacha = Enter(coin: 500);
-        game.Click(gacha.gachaButton!);
+        game.ClickUi(gacha.gachaButton!);
         game.Input.PressBack();
         game.Host.Step();
         Assert.False(InMain);

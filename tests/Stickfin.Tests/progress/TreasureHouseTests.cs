@@ -70,7 +70,7 @@ public sealed class TreasureHouseTests : IDisposable
         for (int opened = 1; opened <= 3; opened++)
         {
             var box = NextClosed(house);
-            game.Click(box.button!);
+            game.ClickUi(box.button!);
             Assert.Equal(3 - opened, GameDataManager.GameData.keyCount);
             Assert.Equal(3 - opened, house.keyIconArray.Count(static k => k.ActiveSelf));
             var row = house.OpenedList[^1];
@@ -104,11 +104,11 @@ public sealed class TreasureHouseTests : IDisposable
 
         // A box pressed without keys does nothing.
         int before = GameDataManager.GameData.coin;
-        game.Click(NextClosed(house).button!);
+        game.ClickUi(NextClosed(house).button!);
         Assert.Equal(3, house.OpenedList.Count);
         Assert.Equal(before, GameDataManager.GameData.coin);
 
-        game.Click(house.backButton);
+        game.ClickUi(house.backButton);
         StepUntil(() => InMain, 1);
     }
 
@@ -127,10 +127,10 @@ public sealed class TreasureHouseTests : IDisposable
     public void The_key_video_refills_the_keys_and_when_every_box_is_open_only_the_end_button_leads_out()
     {
         var house = Enter(120, unownedTreasure: 2);
-        for (int i = 0; i < 3; i++) game.Click(NextClosed(house).button!);
+        for (int i = 0; i < 3; i++) game.ClickUi(NextClosed(house).button!);
         game.StepSeconds(1f);
 
-        game.Click(house.adButton!);
+        game.ClickUi(house.adButton!);
         game.StepSeconds(5.5f);
         Assert.Equal(3, GameDataManager.GameData.keyCount);
         Assert.False(house.adButton!.GameObject.ActiveSelf);
@@ -141,7 +141,7 @@ public sealed class TreasureHouseTests : IDisposable
         game.StepSeconds(TreasureHouseManager.BackButtonDelay);
         Assert.False(house.backButton.GameObject.ActiveSelf);
 
-        for (int i = 0; i < 3; i++) game.Click(NextClosed(house).button!);
+        for (int i = 0; i < 3; i++) game.ClickUi(NextClosed(house).button!);
         Assert.Empty(house.treasureBoxDataList);
         Assert.Equal(6, house.OpenedList.Select(static r => r.id).Distinct().Count());
         Assert.Equal(1, house.OpenedList.Count(static r => r.BonusCategory == BonusCategory.Avatar));
@@ -153,7 +153,7 @@ public sealed class TreasureHouseTests : IDisposable
         game.StepSeconds(1f);
         int expected = house.OpenedList.Sum(static r => Coins(r, 120));
         Assert.Equal(expected, GameDataManager.GameData.coin);
-        game.Click(house.endButton);
+        game.ClickUi(house.endButton);
         StepUntil(() => InMain, 1);
         Assert.Equal(expected, GameDataManager.GameData.coin);
     }
@@ -166,11 +166,11 @@ public sealed class TreasureHouseTests : IDisposable
         game.Host.Step();
         Assert.False(InMain);
 
-        for (int i = 0; i < 3; i++) game.Click(NextClosed(house).button!);
-        game.Click(house.adButton!);
+        for (int i = 0; i < 3; i++) game.ClickUi(NextClosed(house).button!);
+        game.ClickUi(house.adButton!);
         game.StepSeconds(1f);
         var video = game.Find<RewardVideoOverlay>()!;
-        game.Click(video.CloseButton!);
+        game.ClickUi(video.CloseButton!);
         game.StepSeconds(0.5f);
         Assert.Equal(0, GameDataManager.GameData.keyCount);
         Assert.True(house.adButton!.Interactable);

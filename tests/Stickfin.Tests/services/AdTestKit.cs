@@ -24,14 +24,11 @@ internal static class AdTestKit
         game.Host.Step(Frame);
     }
 
-    /// <summary>The middle of a UI element in screen pixels, through its canvas's camera when it has one.</summary>
     public static Vector2 Centre(RectTransform rt)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) * 0.5f;
-        if (rt.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.ScreenSpaceCamera, WorldCamera: { } camera })
-            c = camera.WorldToScreenPoint(c);
         return new Vector2(c.X, c.Y);
     }
 
