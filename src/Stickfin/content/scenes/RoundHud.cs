@@ -53,9 +53,10 @@ public static class RoundHud
 
         var stageLabel = RoundUi.StageLabel(root);
         stage.stageTextArray.Add(stageLabel);
-        var area = stageLabel.AddComponent<AreaProgressManager>();
-        area.panel = stageLabel.GameObject;
+        var area = AreaProgressStrip.Build(root);
         gm.areaProgressManager = area;
+        stage.areaProgressManager = area;
+        gm.titleObjectArray.Add(area.progressPanel!);
 
         coins.coinText = RoundUi.CoinCounter(root);
         var coinIcon = RoundUi.CoinIconOf(coins.coinText);
@@ -248,6 +249,7 @@ public static class RoundHud
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
         image.AddComponent<PressScale>();
+        image.AddComponent<Presentation.ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
         return button;
     }
 
