@@ -180,4 +180,29 @@ public sealed class TreasureHouseTests : IDisposable
         game.Input.PressBack();
         StepUntil(() => InMain, 1);
     }
+
+    private sealed class RecordingRumble : IRumbleDevice
+    {
+        public int Pulses;
+        public void Set(float low, float high)
+        {
+            if (low > 0 || high > 0) Pulses++;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_a_box_and_its_coins_landing_vibrate_only_with_vibration_on(bool vibration)
+    {
+        VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.VibrationTag, vibration);
+        var pad = new RecordingRumble();
+        RumbleSystem.Of(game.Host).Device = pad;
+        var house = Enter(2000, unownedTreasure: 0);
+        Assert.Equal(vibration, house.isVibrationable);
+        game.ClickUi(NextClosed(house).button!);
+        game.StepSeconds(1.6f);
+        if (vibration) Assert.True(pad.Pulses >= 2, $"{pad.Pulses} pulses");
+        else Assert.Equal(0, pad.Pulses);
+    }
 }

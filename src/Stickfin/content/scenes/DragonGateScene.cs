@@ -44,7 +44,7 @@ public static class DragonGateScene
 
         var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
-        var coins = SideSceneKit.Coins(canvas, uiCamera);
+        SideSceneKit.Coins(canvas, uiCamera);
         var intro = SideSceneKit.Banner(ui, "IntroBanner", SideSceneWords.Get(SideSceneWords.DragonGateIntro), new Vector2(0, -300));
         var tap = BuildTapEffect(ui, out var gauge);
         var reward = SideSceneKit.RewardRibbon(ui, "RewardPanel", SideSceneWords.Get(SideSceneWords.DragonGateCleared), out var rewardText);
@@ -69,7 +69,6 @@ public static class DragonGateScene
         manager.tapParticle = tapSplash;
         manager.rewardPanel = reward;
         manager.rewardText = rewardText;
-        _ = coins;
     }
 
     // ---- World ----------------------------------------------------------------------------------

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using Stickfin.Content.Art;
 using Stickfin.Content.Effects;
@@ -83,8 +82,7 @@ public static class GachaScene
             new UiPlacement(new Vector2(0.5f, 0), new Vector2(130, 150), new Vector2(400, 170)), 54);
         var drawLabel = SideSceneKit.LabelOf(draw);
         drawLabel.RectTransform.OffsetMin = new Vector2(16, 70);
-        var costCoin = SideSceneKit.Picture(draw.Transform, "CostCoin", PropArt.Coin, new UiPlacement(new Vector2(0.5f, 0), new Vector2(-60, 60), new Vector2(62, 62)));
-        _ = costCoin;
+        SideSceneKit.Picture(draw.Transform, "CostCoin", PropArt.Coin, new UiPlacement(new Vector2(0.5f, 0), new Vector2(-60, 60), new Vector2(62, 62)));
         var cost = SideSceneKit.Caption(draw.Transform, "Cost", "0", 50, new UiPlacement(new Vector2(0.5f, 0), new Vector2(36, 60), new Vector2(180, 64)));
         cost.Color = new Color(255, 240, 150);
         var drawPulse = draw.AddComponent<UiPulse>();
@@ -232,6 +230,4 @@ public static class GachaScene
         r.SortingOrder = order;
         return r;
     }
-
-    internal static string Format(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -108,10 +108,9 @@ public static class TreasureHouseScene
         rays.Color = new Color(255, 240, 190, 170);
         rays.AddComponent<UiSpin>().degreesPerSecond = 40;
         rays.GameObject.SetActive(false);
-        var closed = SideSceneKit.Picture(root.Transform, "Closed", TreasureArt.ChestClosed, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(220, 190)));
+        SideSceneKit.Picture(root.Transform, "Closed", TreasureArt.ChestClosed, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(220, 190)));
         var open = SideSceneKit.Picture(root.Transform, "Opened", TreasureArt.ChestOpen, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(220, 190)));
         open.GameObject.SetActive(false);
-        _ = closed;
 
         var coin = SideSceneKit.Group(root.Transform, "CoinIcon", new UiPlacement(new Vector2(0.5f), new Vector2(0, 90), new Vector2(220, 100)));
         SideSceneKit.Picture(coin.Transform, "Coin", PropArt.Coin, new UiPlacement(new Vector2(0.5f), new Vector2(-62, 0), new Vector2(76, 76)));
