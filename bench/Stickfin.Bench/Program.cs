@@ -31,6 +31,7 @@ public static class Program
             ["dragon-gate"] = SideScenesBench.DragonGate,
             ["treasure-house"] = SideScenesBench.TreasureHouse,
             ["gacha"] = SideScenesBench.Gacha,
+            ["collection"] = CollectionBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,
         };
         // Benchmarks that need a window run only when named.

@@ -92,7 +92,7 @@ public sealed class GachaTests : IDisposable
         Assert.NotEqual(drawn.id, GameDataManager.GameData.avatarId);
         Assert.Equal(70, GameDataManager.GameData.coin);
         Assert.Equal(70, CoinManager.Instance!.ownCoin);
-        Assert.Equal(SideSceneWords.Name(drawn.nameId), gacha.nameText!.Content);
+        Assert.Equal(drawn.Name, gacha.nameText!.Content);
         Assert.Equal(1, gacha.avatarPivot!.ChildCount);
         Assert.Equal("30", gacha.costText.Content);
 

@@ -15,7 +15,7 @@ public static class DialogScenes
         var scenes = host.SceneManager;
         scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
         scenes.Register(nameof(GameScenes.SettingsDialog), _ => BuildSettingsStandIn());
-        scenes.Register(nameof(GameScenes.AvatarDialog), _ => BuildCollectionStandIn());
+        scenes.Register(nameof(GameScenes.AvatarDialog), _ => AvatarDialogScene.Build());
         scenes.Register(nameof(GameScenes.GetAvatarDialog), _ => BuildGetAvatarStandIn());
         scenes.Register(nameof(GameScenes.TimeSaleDialog), _ => BuildTimeSaleStandIn());
     }
@@ -41,19 +41,6 @@ public static class DialogScenes
         StandInText(frame.Panel.Transform, "STAND-IN until I — Sound, settings and language, save failure and support mail",
             "Settings will be here: the sound volume, vibration on or off, the display language, and the support mail.");
         DialogKit.Button(frame.Panel.Transform, "CloseButton", ButtonTone.Green, "Close", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 120), dialog.OnHide);
-    }
-
-    // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-    private static void BuildCollectionStandIn()
-    {
-        var frame = DialogKit.Build<AvatarDialogManager>("AvatarDialog", new Vector2(660, 820), DialogKit.MainSortingOrder, out var dialog);
-        frame.Panel.AnchorMin = frame.Panel.AnchorMax = new Vector2(0.5f, 0.32f);
-        var panel = frame.Panel.Transform;
-        StandInText(panel, "STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress",
-            "The collection will be here: every fish and brazier, how to get each one, and the one in use.");
-        DialogKit.Button(panel, "FishTab", ButtonTone.Blue, "Fish", new Vector2(0.5f, 0f), new Vector2(-150, 250), new Vector2(260, 110), dialog.OnAvatarTab, 40);
-        DialogKit.Button(panel, "BrazierTab", ButtonTone.Pink, "Brazier", new Vector2(0.5f, 0f), new Vector2(150, 250), new Vector2(260, 110), dialog.OnBrazierTab, 40);
-        DialogKit.Button(panel, "CloseButton", ButtonTone.Green, "Close", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 120), dialog.OnHide);
     }
 
     // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.

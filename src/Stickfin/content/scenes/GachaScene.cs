@@ -147,7 +147,7 @@ public static class GachaScene
         manager.shortOfCoinsObject = shortOfCoins.Transform.Parent!.GameObject;
         manager.allCollectedObject = allCollected;
         manager.remainingTimeFormat = SideSceneWords.Get(SideSceneWords.GachaNextVideo).Replace("{0}", "\n{0}", StringComparison.Ordinal);
-        manager.avatarName = static a => SideSceneWords.Name(a.nameId);
+        manager.avatarName = static a => a.Name;
     }
 
     /// <summary>

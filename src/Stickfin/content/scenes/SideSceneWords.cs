@@ -1,11 +1,10 @@
-using System.Globalization;
 using Stickfin.Presentation;
 
 namespace Stickfin.Content.Scenes;
 
 /// <summary>
-/// The words of the gacha, treasure house and dragon gate by their numbers in the UI word sheets, and
-/// the fishes' names from the word sheets, in the display language through the language manager.
+/// The words of the gacha, treasure house and dragon gate by their numbers in the UI word sheets, in the
+/// display language through the language manager.
 /// </summary>
 public static class SideSceneWords
 {
@@ -16,12 +15,4 @@ public static class SideSceneWords
 
     /// <summary>The UI word in the current language; a missing one is logged and shows as its number.</summary>
     public static string Get(int id) => LanguageManager.WordUI(id);
-
-    /// <summary>A name from the word sheets (a fish's name) in the current language.</summary>
-    public static string Name(int id)
-    {
-        if (LanguageManager.ExistsInstance) return LanguageManager.Instance!.getWord(id);
-        var sheet = LanguageTables.Words(LanguageManager.DeviceLanguageDataType());
-        return sheet.Words.TryGetValue(id, out var word) ? word : id.ToString(CultureInfo.InvariantCulture);
-    }
 }
