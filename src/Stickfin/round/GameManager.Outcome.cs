@@ -379,7 +379,7 @@ public sealed partial class GameManager
     {
         brazierPivot?.GameObject.SetActive(false);
         float a = ScreenAspect();
-        SetCameraY(a >= FramingAspect ? FramingAspect / a * -6f : a * -6f / FramingAspect);
+        SetCameraY(a >= FramingAspect ? FramingAspect / a * avatarFramingY : a * avatarFramingY / FramingAspect);
     }
 
     /// <summary>The collection's brazier tab: the brazier shows and the camera looks down at it.</summary>
@@ -387,7 +387,7 @@ public sealed partial class GameManager
     {
         brazierPivot?.GameObject.SetActive(true);
         float a = ScreenAspect();
-        SetCameraY(a >= FramingAspect ? -10.5f : a * -10.5f / FramingAspect);
+        SetCameraY(a >= FramingAspect ? brazierFramingY : a * brazierFramingY / FramingAspect);
     }
 
     private static float ScreenAspect() => Screen.Width > 0 ? (float)Screen.Height / Screen.Width : FramingAspect;

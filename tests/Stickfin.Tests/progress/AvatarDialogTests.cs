@@ -110,14 +110,14 @@ public sealed class AvatarDialogTests : IDisposable
         Assert.Equal(16, dialog.listContent.GetChild(0).ChildCount); // the random button and 15 fish
         Assert.Equal(2, dialog.pageIconContent!.ChildCount);
         Assert.Equal("1/27", dialog.avatarCountText!.Content);
-        Assert.Equal(-6f, Manager.cameraPivot!.Transform.Position.Y, 1);
+        Assert.Equal(Manager.avatarFramingY, Manager.cameraPivot!.Transform.Position.Y, 1);
 
         dialog.OnBrazier();
         game.Host.StepFrames(2);
         Assert.Equal(10, dialog.nodeList.Count);
         Assert.Equal(9, dialog.listContent.GetChild(0).ChildCount); // the random button and 8 braziers
         Assert.Equal("1/10", dialog.avatarCountText.Content);
-        Assert.True(Manager.cameraPivot.Transform.Position.Y < -6f);
+        Assert.True(Manager.cameraPivot.Transform.Position.Y < Manager.avatarFramingY);
         Assert.False(dialog.brazierPanelBadge!.ActiveSelf);
         Assert.Equal(2, Data.GetFlag(Const.FlagCategory.AddBrazier));
     }
