@@ -30,6 +30,9 @@ public static class Program
             ["device-services"] = DeviceServicesBench.Run,
             ["scene-reload"] = SceneReloadBench.Run,
             ["stage-sweep"] = StageSweepBench.Run,
+            ["dragon-gate"] = SideScenesBench.DragonGate,
+            ["treasure-house"] = SideScenesBench.TreasureHouse,
+            ["gacha"] = SideScenesBench.Gacha,
             ["collection"] = CollectionBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,
         };

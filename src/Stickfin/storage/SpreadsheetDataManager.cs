@@ -105,5 +105,6 @@ public sealed partial class SpreadsheetDataManager : SingletonComponent<Spreadsh
     [JsonSerializable(typeof(Wrapper<StageData>))]
     [JsonSerializable(typeof(Wrapper<GimmickGroupData>))]
     [JsonSerializable(typeof(Wrapper<BackgroundData>))]
+    [JsonSerializable(typeof(Wrapper<TreasureBoxData>))]
     private sealed partial class RowContext : JsonSerializerContext;
 }
