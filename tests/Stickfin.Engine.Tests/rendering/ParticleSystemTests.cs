@@ -170,10 +170,10 @@ public sealed class ParticleSystemTests : IDisposable
 
     [Theory]
     [InlineData(1000, 15, 15)]
-    [InlineData(1000, 17, 17)]   // past the first pool
-    [InlineData(1000, 700, 700)] // several doublings
-    [InlineData(40, 100, 40)]    // growth stops at the limit, not at a power of two
-    public void The_pool_grows_as_needed_up_to_max_particles(int max, int emitted, int expected)
+    [InlineData(1000, 17, 17)]
+    [InlineData(1000, 700, 700)]
+    [InlineData(40, 100, 40)]    // the limit holds though the shared pool hands out a longer buffer
+    public void The_pool_holds_up_to_max_particles(int max, int emitted, int expected)
     {
         var ps = Make(p => p.Main.MaxParticles = max);
         ps.Emit(emitted);
@@ -184,7 +184,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Growing_the_pool_keeps_the_particles_their_trails_and_their_birth_emitters()
+    public void Emitting_more_keeps_the_particles_their_trails_and_their_birth_emitters()
     {
         ParticleSystem child = null!;
         var ps = Make(p =>
@@ -214,7 +214,7 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.All(pointsBefore, n => Assert.True(n >= 3));
         int childBefore = child.ParticleCount;
 
-        ps.Emit(60); // from the first pool of 16 to 64
+        ps.Emit(60);
         var after = new Particle[63];
         ps.GetParticles(after);
         Assert.Equal(before.Select(p => p.Position), after.Take(3).Select(p => p.Position));
@@ -230,7 +230,7 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Trails_left_behind_get_slots_beyond_two_per_live_particle()
+    public void Trails_left_behind_keep_their_slots_while_few_particles_live()
     {
         var ps = Make(p =>
         {

@@ -3,8 +3,8 @@ using System.Buffers;
 namespace Stickfin.Engine;
 
 /// <summary>
-/// Emits, moves and ages particles from a pool that grows on demand up to <see cref="ParticleMainModule.MaxParticles"/>
-/// and goes back to a shared pool when the system is destroyed, so the next scene's systems reuse it. Modules shape it: <see cref="Main"/> (timing and
+/// Emits, moves and ages particles from a fixed pool of <see cref="ParticleMainModule.MaxParticles"/>, taken
+/// from a shared pool and given back when the system is destroyed, so the next scene's systems reuse it. Modules shape it: <see cref="Main"/> (timing and
 /// start values), <see cref="Emission"/>, <see cref="Shape"/>, the over-lifetime modules, <see cref="Trails"/>
 /// and <see cref="SubEmitters"/>; a <see cref="ParticleSystemRenderer"/> on the same object draws it.
 /// Systems are stepped once a frame after LateUpdate, on game time (or real time when asked), so a
@@ -397,32 +397,40 @@ public sealed class ParticleSystem : Component
 
     // ---- Pools ---------------------------------------------------------------------------------
 
-    // The first pool a system takes; it doubles when full, up to MaxParticles.
-    private const int InitialPool = 16;
-
     /// <summary>
-    /// Fits the pool, the trail buffers and the birth clocks to the settings after a change; nothing
-    /// happens in a steady frame. The pool itself only grows when an emission needs room (<see cref="HasRoom"/>).
+    /// Sizes the pool, the trail buffers and the birth clocks after a settings change; nothing happens in
+    /// a steady frame. The pool and the trail points come from shared pools and go back on destroy, so the
+    /// systems of each new scene reuse the buffers of the last one instead of allocating them again.
     /// </summary>
     private void EnsurePool()
     {
-        int max = Main.MaxParticles;
-        if (count > max)
+        int capacity = Main.MaxParticles;
+        if (particles.Length < capacity || particles.Length > 2 * capacity + 16)
         {
-            // Fewer allowed than alive: the newest go, and the trails are started over.
-            count = max;
+            var pool = ArrayPool<Particle>.Shared;
+            var next = capacity > 0 ? pool.Rent(capacity) : [];
+            count = Math.Min(count, capacity);
+            particles.AsSpan(0, count).CopyTo(next);
+            if (particles.Length > 0) pool.Return(particles);
+            particles = next;
+            DropTrails();
+        }
+        else if (count > capacity)
+        {
+            count = capacity;
             DropTrails();
         }
 
-        if (Trails.Enabled && particles.Length > 0 && (trailBuffers is null || trailBuffers.Capacity != Trails.MaxPoints))
+        if (Trails.Enabled && (trailBuffers is null || trailBuffers.SlotCount != TrailSlotsFor(capacity) || trailBuffers.Capacity != Trails.MaxPoints))
         {
             DropTrails();
-            trailBuffers = new TrailBuffers(TrailSlotsFor(particles.Length), Trails.MaxPoints);
+            trailBuffers = new TrailBuffers(TrailSlotsFor(capacity), Trails.MaxPoints);
         }
 
-        if (subLayoutVersion != SubEmitters.Version)
+        if (subLayoutVersion != SubEmitters.Version || subLayoutCapacity != capacity)
         {
             subLayoutVersion = SubEmitters.Version;
+            subLayoutCapacity = capacity;
             int births = 0;
             hasDeathEntries = false;
             for (int i = 0; i < SubEmitters.SubEmittersCount; i++)
@@ -435,51 +443,20 @@ public sealed class ParticleSystem : Component
             birthEntryCount = 0;
             for (int i = 0; i < SubEmitters.SubEmittersCount; i++)
                 if (SubEmitters.GetSubEmitterType(i) == ParticleSystemSubEmitterType.Birth) birthEntries[birthEntryCount++] = i;
-            subLayoutCapacity = -1;
-        }
-        if (subLayoutCapacity != particles.Length)
-        {
-            subLayoutCapacity = particles.Length;
-            birthClocks = birthEntryCount > 0 ? new EmissionClock[particles.Length * birthEntryCount] : [];
+            birthClocks = new EmissionClock[capacity * births];
             for (int i = 0; i < count; i++) ResetBirthClocks(i);
         }
     }
 
-    /// <summary>Whether one more particle fits, growing the pool (and what is sized by it) when it is full but under MaxParticles.</summary>
-    private bool HasRoom()
-    {
-        int max = Main.MaxParticles;
-        if (count >= max) return false;
-        if (count < particles.Length) return true;
-        GrowPool(Math.Min(max, Math.Max(InitialPool, particles.Length * 2)));
-        return true;
-    }
-
-    private void GrowPool(int size)
-    {
-        var pool = ArrayPool<Particle>.Shared;
-        var next = pool.Rent(size);
-        particles.AsSpan(0, count).CopyTo(next);
-        if (particles.Length > 0) pool.Return(particles);
-        particles = next;
-
-        if (trailBuffers is { } tb) tb.Grow(TrailSlotsFor(particles.Length));
-        else if (Trails.Enabled) trailBuffers = new TrailBuffers(TrailSlotsFor(particles.Length), Trails.MaxPoints);
-
-        if (birthEntryCount > 0)
-        {
-            var clocks = new EmissionClock[particles.Length * birthEntryCount];
-            Array.Copy(birthClocks, clocks, Math.Min(birthClocks.Length, count * birthEntryCount));
-            birthClocks = clocks;
-        }
-        subLayoutCapacity = particles.Length;
-    }
+    /// <summary>Whether one more particle fits (the pool may be a little longer than the limit).</summary>
+    private bool HasRoom() => count < Main.MaxParticles && count < particles.Length;
 
     // Trails left by dead particles take slots too.
     private static int TrailSlotsFor(int capacity) => Math.Max(1, capacity * 2);
 
     private void DropTrails()
     {
+        trailBuffers?.Return();
         trailBuffers = null;
         for (int i = 0; i < count; i++) particles[i].TrailSlot = -1;
     }
@@ -557,15 +534,7 @@ public sealed class ParticleSystem : Component
         };
         if (Trails.Enabled && trailBuffers is { } trails)
         {
-            float trailLife = Trails.Lifetime.Evaluate(t, random.Next01());
-            p.TrailSlot = trails.Take(trailLife, p.RandomSeed);
-            // Trails left behind take slots too: more are added, up to two per particle allowed.
-            int most = TrailSlotsFor(Main.MaxParticles);
-            if (p.TrailSlot < 0 && trails.SlotCount < most)
-            {
-                trails.Grow(Math.Min(most, trails.SlotCount * 2));
-                p.TrailSlot = trails.Take(trailLife, p.RandomSeed);
-            }
+            p.TrailSlot = trails.Take(Trails.Lifetime.Evaluate(t, random.Next01()), p.RandomSeed);
             if (p.TrailSlot >= 0) trails.Push(p.TrailSlot, position, simTime);
         }
         if (birthEntryCount > 0) ResetBirthClocks(index);

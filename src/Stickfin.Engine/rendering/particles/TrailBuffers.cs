@@ -4,8 +4,8 @@ namespace Stickfin.Engine;
 
 /// <summary>
 /// The trail points of one particle system: a fixed ring of points per trail slot. Slots belong to live
-/// particles, or to trails left behind by dead ones until their points fade. Grows with its particle pool;
-/// the points come from a shared pool and go back to it on <see cref="Return"/>, so systems built at every
+/// particles, or to trails left behind by dead ones until their points fade. Sized once per pool size; the
+/// points come from a shared pool and go back to it on <see cref="Return"/>, so systems built at every
 /// scene load reuse the same large buffers.
 /// </summary>
 internal sealed class TrailBuffers
@@ -48,33 +48,6 @@ internal sealed class TrailBuffers
     public int[] Orphans { get; private set; }
     public int OrphanCount { get; private set; }
     public int SlotCount => Slots.Length;
-
-    /// <summary>Adds free slots up to <paramref name="slots"/>, keeping every trail as it is.</summary>
-    public void Grow(int slots)
-    {
-        int old = Slots.Length;
-        if (slots <= old) return;
-        if (Points.Length < slots * Capacity)
-        {
-            var points = ArrayPool<Point>.Shared.Rent(slots * Capacity);
-            Points.AsSpan(0, old * Capacity).CopyTo(points);
-            ArrayPool<Point>.Shared.Return(Points);
-            Points = points;
-        }
-        var s = Slots;
-        Array.Resize(ref s, slots);
-        Slots = s;
-        var o = Orphans;
-        Array.Resize(ref o, slots);
-        Orphans = o;
-        // The new slots go below the free ones already listed, so the lowest numbers are still taken first.
-        var f = new int[slots];
-        int added = slots - old;
-        for (int i = 0; i < added; i++) f[i] = slots - 1 - i;
-        Array.Copy(free, 0, f, added, freeCount);
-        free = f;
-        freeCount += added;
-    }
 
     /// <summary>Gives the points back to the shared pool; the buffers are not used again.</summary>
     public void Return()
