@@ -10,12 +10,13 @@ namespace Stickfin.Smoke;
 /// The real game driven to the end of a round or to a dialog, for looking at them in a window:
 /// outcome-result (the result panel), outcome-coins (the reward's coins in flight), outcome-next (the
 /// next stage's title after the reward), outcome-exit (the exit question over the title) and
-/// outcome-dialog (the settings dialog over the title). --lang ja|zh-hans|zh-hant shows their words in
+/// outcome-dialog (the settings dialog over the title), outcome-language (its language panel) and
+/// outcome-savefailed (the save-failure dialog). --lang ja|zh-hans|zh-hant shows their words in
 /// another language.
 /// </summary>
 public static class OutcomeScene
 {
-    public static readonly string[] Kinds = ["outcome-result", "outcome-coins", "outcome-next", "outcome-exit", "outcome-dialog"];
+    public static readonly string[] Kinds = ["outcome-result", "outcome-coins", "outcome-next", "outcome-exit", "outcome-dialog", "outcome-language", "outcome-savefailed"];
 
     public static void Build(GameHost host, string kind, SystemLanguage? language)
     {
@@ -48,6 +49,13 @@ public static class OutcomeScene
                     return;
                 case "outcome-dialog":
                     if (step++ == 20) gm.OpenSettingsDialog();
+                    return;
+                case "outcome-language":
+                    if (step++ == 20) gm.OpenSettingsDialog();
+                    else if (step == 40) Host.FindFirst<SettingsDialogManager>()?.OnOpenLanguage();
+                    return;
+                case "outcome-savefailed":
+                    if (step++ == 20) SaveFailedDialogManager.ShowDialog(new IOException("No space left on device"), new IOException("No space left on device"));
                     return;
             }
             if (step == 0 && gm.state == GameState.Waiting)
