@@ -19,6 +19,7 @@ public static class GameContent
             root.AddComponent<FadeManager>();
             root.AddComponent<SoundManager>();
             root.AddComponent<SpreadsheetDataManager>();
+            root.AddComponent<LanguageManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
             root.AddComponent<Services.VibrationManager>();
@@ -33,6 +34,7 @@ public static class GameContent
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
         Sounds.GameSounds.Register(r);
+        Sounds.GameMusic.Register(r);
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);

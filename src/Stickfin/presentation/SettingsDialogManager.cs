@@ -164,7 +164,7 @@ public sealed class SettingsDialogManager : DialogManagerParent
 
     /// <summary>The display language in use.</summary>
     private static LanguageDataType CurrentLanguage() =>
-        AdTerms.Language is >= (int)LanguageDataType.Japan and < (int)LanguageDataType.Count ? (LanguageDataType)AdTerms.Language : LanguageDataType.English;
+        LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetDeviceLanguageDataType() : LanguageManager.DeviceLanguageDataType();
 
     /// <summary>
     /// Stores the new language and builds the main scene again in it. The waiting dialogs and every back
@@ -172,6 +172,12 @@ public sealed class SettingsDialogManager : DialogManagerParent
     /// </summary>
     private static void ApplyLanguage(LanguageDataType type)
     {
+        DialogManager.ResetAll();
+        if (LanguageManager.ExistsInstance)
+        {
+            LanguageManager.Instance!.ChangeLanguage(type);
+            return;
+        }
         try
         {
             VennoxStorageManager.Save(VennoxStorageFilename.Settings_Data, Const.LanguageDataTypeTag, (int)type);
@@ -180,7 +186,6 @@ public sealed class SettingsDialogManager : DialogManagerParent
         {
             Log.Error($"The display language could not be saved: {e.Message}");
         }
-        DialogManager.ResetAll();
         BackButtonManager.Instance?.DestroyAllAction();
         TransitionManager.Instance?.LoadScene(GameScenes.Main);
     }

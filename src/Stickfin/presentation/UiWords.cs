@@ -1,12 +1,8 @@
-using Stickfin.Engine;
-using Stickfin.Services;
-using Stickfin.Storage;
-
 namespace Stickfin.Presentation;
 
 /// <summary>
-/// The one place the game reads a UI word by number, in the display language stored in the settings
-/// (English when none is stored). The language manager takes this over when it arrives.
+/// The UI word numbers of the result panel and the exit confirmation, and their words in the display
+/// language through the language manager.
 /// </summary>
 public static class UiWords
 {
@@ -19,24 +15,10 @@ public static class UiWords
     public const int ExitQuitId = 5012;
     public const int ExitCancelId = 5013;
 
-    private static readonly string[] Sheets =
-    [
-        Const.UILangJapanDataSheet, Const.UILangEnglishDataSheet, Const.UILangChineseSimplifiedDataSheet, Const.UILangChineseTraditionaldDataSheet,
-    ];
+    /// <summary>The word in the current language; a missing one is logged and shows as its number.</summary>
+    public static string Get(int id) => LanguageManager.WordUI(id);
 
-    /// <summary>The word in the current language; a missing one is logged and shows as a single space.</summary>
-    public static string Get(int id) => Get(id, AdTerms.Language);
-
-    public static string Get(int id, int language)
-    {
-        var tables = SpreadsheetDataManager.Instance;
-        if (tables is not null)
-        {
-            var sheet = Sheets[language is >= 0 and < 4 ? language : AdTerms.English];
-            foreach (var row in tables.GetBaseDataList<LanguageData>(sheet))
-                if (row.id == id) return row.word;
-        }
-        Log.Error($"ID:{id}のUI言語データが参照できません");
-        return " ";
-    }
+    /// <summary>The word in a given language (its stored number); an unknown language counts as English.</summary>
+    public static string Get(int id, int language) =>
+        LanguageManager.WordUI(id, language is >= 0 and < (int)LanguageDataType.Count ? (LanguageDataType)language : LanguageDataType.English);
 }

@@ -41,7 +41,7 @@ public static class SupportMail
     public static string OperatingSystemName => RuntimeInformation.OSDescription.Trim();
 
     private static LanguageDataType CurrentLanguage =>
-        AdTerms.Language is >= (int)LanguageDataType.Japan and < (int)LanguageDataType.Count ? (LanguageDataType)AdTerms.Language : LanguageDataType.English;
+        LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetDeviceLanguageDataType() : LanguageManager.DeviceLanguageDataType();
 
     /// <summary>The mail body for an inquiry: three empty lines, then the device block, each line ending in CR LF.</summary>
     public static string Body(string inquiryId, Details details)

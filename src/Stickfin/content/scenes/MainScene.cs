@@ -88,6 +88,7 @@ public static class MainScene
         var managerObject = new GameObject("GameManager");
         var coins = managerObject.AddComponent<CoinManager>();
         var gm = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<Sounds.SceneMusic>().gameManager = gm;
         gm.cameraPivot = rig;
         gm.stageManager = stageManager;
         gm.pippet = pippet;

@@ -248,6 +248,7 @@ public static class RoundHud
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
         image.AddComponent<PressScale>();
+        image.AddComponent<Presentation.ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
         return button;
     }
 

@@ -47,10 +47,13 @@ public static class SettingsDialogScene
         SettingsControls.Picture(page, "SoundBadge", SettingsArt.SoundBadge, Top, new Vector2(-245, -182), 76);
         SettingsControls.RowLabel(page, "SoundLabel", UiWords.Get(SoundId), Top, new Vector2(20, -182), new Vector2(440, 64));
         dialog.sliderSE = SettingsControls.Slider(page, "SliderSE", Top, new Vector2(0, -262), new Vector2(500, 52));
+        // Each move ticks at the new volume, so the player hears what they chose.
+        dialog.sliderSE.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
 
         SettingsControls.Picture(page, "VibrationBadge", SettingsArt.VibrationBadge, Top, new Vector2(-245, -370), 76);
         SettingsControls.RowLabel(page, "VibrationLabel", UiWords.Get(VibrationId), Top, new Vector2(-30, -370), new Vector2(340, 64));
         dialog.vibrationToggle = SettingsControls.Switch(page, "VibrationToggle", Top, new Vector2(205, -370));
+        dialog.vibrationToggle.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Switch;
 
         var current = (int)CurrentLanguage();
         var lang = DialogKit.Button(page, "LanguageButton", ButtonTone.Blue, $"{UiWords.Get(LanguageId)}: {UiWords.Get(LanguageStringId(current))}",
@@ -87,10 +90,10 @@ public static class SettingsDialogScene
         DialogKit.Button(page, "BackButton", ButtonTone.Gray, UiWords.Get(BackId), Bottom, new Vector2(0, 92), new Vector2(300, 112), dialog.OnCloseLanguage, 44);
     }
 
-    private static int LanguageStringId(int type) => 101 + Math.Clamp(type, 0, (int)LanguageDataType.Count - 1);
+    private static int LanguageStringId(int type) => LanguageManager.LanguageStringIdArray[Math.Clamp(type, 0, (int)LanguageDataType.Count - 1)];
 
     private static LanguageDataType CurrentLanguage() =>
-        Services.AdTerms.Language is >= 0 and < (int)LanguageDataType.Count ? (LanguageDataType)Services.AdTerms.Language : LanguageDataType.English;
+        LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetDeviceLanguageDataType() : LanguageManager.DeviceLanguageDataType();
 
     private static Transform Page(Transform panel, string name)
     {

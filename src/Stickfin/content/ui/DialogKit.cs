@@ -119,6 +119,7 @@ public static class DialogKit
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
         face.AddComponent<PressScale>();
+        face.AddComponent<Presentation.ButtonEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
         var label = RoundUi.Label(face.Transform, "Label", word, fontSize, Color.White);
         label.OutlineColor = InkColor;
         label.OutlineWidth = 3;

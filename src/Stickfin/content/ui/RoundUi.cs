@@ -1,5 +1,7 @@
 using Stickfin.Content.Art;
+using Stickfin.Content.Sounds;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 using Stickfin.Lib;
 using Stickfin.Storage;
 
@@ -52,6 +54,7 @@ public static class RoundUi
             FadeDuration = 0.06f,
         };
         image.AddComponent<PressScale>();
+        image.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = GameSounds.Button;
         return button;
     }
 
@@ -98,7 +101,7 @@ public static class RoundUi
     public static Text StageLabel(Transform parent, UiPlacement? placement = null)
     {
         var rt = Rect(parent, "StageLabel", placement ?? RoundUiLayout.StageLabel);
-        var text = rt.GameObject.AddComponent<Text>();
+        var text = rt.GameObject.AddComponent<TextWithFontChanger>();
         Style(text, RoundTexts.Stage(1), 54, Color.White);
         text.OutlineColor = InkColor;
         text.OutlineWidth = 5;
@@ -187,7 +190,7 @@ public static class RoundUi
         Twinkle(group.Transform, title.Anchor, title.Position + new Vector2(210, -110), 36, 1.9f, 0.7f);
 
         var place = RoundUiLayout.TapPrompt;
-        var prompt = Rect(group.Transform, "TapToStart", place).GameObject.AddComponent<Text>();
+        var prompt = Rect(group.Transform, "TapToStart", place).GameObject.AddComponent<TextWithFontChanger>();
         Style(prompt, RoundTexts.TapToStart, 60, Color.White);
         prompt.OutlineColor = InkColor;
         prompt.OutlineWidth = 5;
@@ -269,7 +272,7 @@ public static class RoundUi
         var place = placement ?? RoundUiLayout.Tutorial;
         var root = Rect(parent, "DragTutorial", place);
         var caption = Rect(root.Transform, "Caption", new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(place.Size.X + 100, 70)))
-            .GameObject.AddComponent<Text>();
+            .GameObject.AddComponent<TextWithFontChanger>();
         Style(caption, RoundTexts.DragHint, 48, Color.White);
         caption.OutlineColor = InkColor;
         caption.OutlineWidth = 5;
@@ -422,7 +425,7 @@ public static class RoundUi
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
-        var text = go.AddComponent<Text>();
+        var text = go.AddComponent<TextWithFontChanger>();
         Style(text, content, size, color);
         return text;
     }
