@@ -44,7 +44,7 @@ public sealed class WordTablesTests : IDisposable
             SettingsDialogScene.TitleId, SettingsDialogScene.SoundId, SettingsDialogScene.VibrationId, SettingsDialogScene.LanguageId, SettingsDialogScene.ContactId,
             SettingsDialogScene.TwitterId, SettingsDialogScene.LineId, SettingsDialogScene.CloseId, SettingsDialogScene.BackId,
             SaveFailedDialogManager.TitleId, SaveFailedDialogManager.BodyId, SaveFailedDialogManager.RetryId, SaveFailedDialogManager.ContactId,
-            SaveFailedDialogManager.CloseId, SaveFailedDialogManager.StillFailedId, SaveFailedDialogManager.NoMailId, Storage.Const.MailSubjectId];
+            SaveFailedDialogManager.CloseId, SaveFailedDialogManager.StillFailedId, SaveFailedDialogManager.NoMailId, Stickfin.Storage.Const.MailSubjectId];
         var english = LanguageTables.UIWords(LanguageDataType.English).Words;
         Assert.All(ids, id => Assert.True(english.ContainsKey(id), $"UI word {id} is missing"));
     }
