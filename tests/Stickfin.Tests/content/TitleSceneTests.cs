@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Stickfin.Content;
 using Stickfin.Content.Art;
 using Stickfin.Content.Scenes;
 using Stickfin.Engine;
@@ -12,6 +13,8 @@ public sealed class TitleSceneTests : IDisposable
 
     public TitleSceneTests()
     {
+        // The word tables come with the content; without them the prompt would read only if another test loaded them first.
+        GameContent.Register(host);
         host.SceneManager.Register(TitleScene.Name, TitleScene.Build);
         host.SceneManager.LoadScene(TitleScene.Name);
         host.Step();

@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using SkiaSharp;
 using Stickfin.Engine;
 
@@ -30,12 +29,12 @@ public static class SettingsArt
     public static Sprite Knob => SpriteCache.Get("art/settings/knob", () =>
         new Sprite(Texture.FromDrawing("art/settings/knob", 96, 96, DrawKnob), pixelsPerUnit: PixelsPerUnit, name: "Knob"));
 
-    /// <summary>The switch's track in one colour, sliced along its length.</summary>
+    /// <summary>The switch's track in one colour, drawn at the size it is shown.</summary>
     public static Sprite SwitchTrack(bool on)
     {
         string key = on ? "art/settings/switch-on" : "art/settings/switch-off";
         return SpriteCache.Get(key, () => new Sprite(Texture.FromDrawing(key, 128, 72, c => DrawSwitchTrack(c, on ? SwitchOn : SwitchOff)),
-            pixelsPerUnit: PixelsPerUnit, border: new Vector4(36, 34, 36, 34), name: on ? "SwitchOn" : "SwitchOff"));
+            pixelsPerUnit: PixelsPerUnit, name: on ? "SwitchOn" : "SwitchOff"));
     }
 
     public static Sprite SoundBadge => Badge("sound", SoundBlue, DrawSpeaker);

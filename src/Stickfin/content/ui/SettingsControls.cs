@@ -49,15 +49,13 @@ public static class SettingsControls
     /// <summary>An on/off switch, its middle at <paramref name="position"/> under <paramref name="anchor"/>.</summary>
     public static Toggle Switch(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
-        var size = new Vector2(128, 68);
+        var size = new Vector2(128, 72);
         var root = Rect(parent, name, anchor, position, size);
         var off = root.GameObject.AddComponent<Image>();
         off.Sprite = SettingsArt.SwitchTrack(on: false);
-        off.Type = ImageType.Sliced;
         off.RaycastTarget = true;
         var on = Stretch(root.Transform, "On", Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
         on.Sprite = SettingsArt.SwitchTrack(on: true);
-        on.Type = ImageType.Sliced;
         on.RaycastTarget = false;
 
         var knob = new GameObject("Knob", root.Transform) { Layer = DialogKit.UiLayer }.AddComponent<Image>();
