@@ -4,6 +4,7 @@ using Stickfin.Progress;
 using Stickfin.Round;
 using Stickfin.Storage;
 using Stickfin.Tests.Services;
+using Stickfin.Tests.Storage;
 
 namespace Stickfin.Tests.Progress;
 
@@ -16,7 +17,7 @@ public sealed class SaveFailedDialogTests : IDisposable
 {
     private readonly GameTestHost game = new();
     private readonly List<string> urls = new();
-    private string? aside;
+    private string? aside, blockedBy;
 
     public SaveFailedDialogTests()
     {
@@ -34,15 +35,33 @@ public sealed class SaveFailedDialogTests : IDisposable
     private SaveFailedDialogManager? Dialog => game.Find<SaveFailedDialogManager>();
 
     /// <summary>The data folder is moved away and a plain file takes its name: nothing can be written into it.</summary>
-    private void Block()
+    private void Block(string how = "folder")
     {
+        blockedBy = how;
+        if (how == "full disk")
+        {
+            // The progress file's writes run out of room; the preferences file cannot be replaced.
+            VennoxStorageManager.WriteStreamFilter = s => new FailingStream(s, 100);
+            if (File.Exists(PreferencesPath)) File.Delete(PreferencesPath);
+            Directory.CreateDirectory(PreferencesPath);
+            return;
+        }
         aside = game.DataDir + ".away";
         Directory.Move(game.DataDir, aside);
         File.WriteAllText(game.DataDir, "not a folder");
     }
 
+    private string PreferencesPath => Path.Combine(game.DataDir, "preferences.json");
+
     private void Unblock()
     {
+        if (blockedBy == "full disk")
+        {
+            game.Host.MakeCurrent();
+            VennoxStorageManager.WriteStreamFilter = null;
+            Directory.Delete(PreferencesPath);
+        }
+        blockedBy = null;
         if (aside is null) return;
         File.Delete(game.DataDir);
         Directory.Move(aside, game.DataDir);
@@ -64,13 +83,15 @@ public sealed class SaveFailedDialogTests : IDisposable
         return GameDataManager.StringToGameData(VennoxStorageManager.Load<string>(VennoxStorageFilename.Main_Data, Const.GameDataTag));
     }
 
-    [Fact]
-    public void With_the_folder_unwritable_the_dialog_shows_once_the_game_goes_on_and_a_retry_writes_everything_once_it_is_back()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("full disk")]
+    public void With_nowhere_to_write_the_dialog_shows_once_the_game_goes_on_and_a_retry_writes_everything_once_there_is(string how)
     {
         var record = GameDataManager.GameData;
         record.stage = 7;
         record.coin = 1234;
-        Block();
+        Block(how);
 
         GameDataManager.SaveGameData();
         WaitForDialog();
