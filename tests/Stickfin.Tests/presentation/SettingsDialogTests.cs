@@ -243,6 +243,24 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1, closedCalls);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Korean, LanguageDataType.English)]
+    [InlineData(SystemLanguage.Chinese, LanguageDataType.English)]
+    [InlineData(SystemLanguage.Japanese, LanguageDataType.Japan)]
+    [InlineData(SystemLanguage.ChineseSimplified, LanguageDataType.ChinaCn)]
+    [InlineData(SystemLanguage.ChineseTraditional, LanguageDataType.ChinaTw)]
+    public void With_no_choice_stored_the_systems_language_is_the_one_marked_and_nothing_is_stored(SystemLanguage system, LanguageDataType marked)
+    {
+        Application.LanguageOverride = system;
+        Boot();
+        var dialog = Open();
+        game.Click(ButtonNamed("SettingsPanel/LanguageButton"));
+
+        Assert.Equal(marked, dialog.SelectedLanguage);
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == (int)marked), dialog.selectedLanguageIconArray.Select(c => c.ActiveSelf));
+        Assert.False(VennoxStorageManager.Exists(Settings, Const.LanguageDataTypeTag));
+    }
+
     [Fact]
     public void Choosing_the_language_in_use_only_returns_to_the_settings()
     {
