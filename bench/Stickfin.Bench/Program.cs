@@ -28,6 +28,7 @@ public static class Program
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["avatar-art"] = AvatarArtBench.Run,
         };
         // Benchmarks that need a window run only when named.
         var chosen = args.Length == 0 ? all.Keys.Where(k => !k.EndsWith("-window", StringComparison.Ordinal)).ToArray() : args;

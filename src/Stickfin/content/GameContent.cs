@@ -39,6 +39,7 @@ public static class GameContent
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
         Avatars.AvatarIcons.Register(r);
+        Avatars.BrazierTemplates.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.GimmickGroups.Register(r);

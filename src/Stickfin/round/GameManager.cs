@@ -100,7 +100,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     {
         AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Behavior", "impression", "main", false, "");
         pippet?.ChangeAvatar(true);
-        var brazier = AvatarData.Find(GameDataManager.GameData.brazierId);
+        var brazier = AvatarDataTable.Selected(GameDataManager.GameData, AvatarCategory.Brazier);
         if (brazier is not null) ChangeBrazier(brazier);
         stageManager?.Initialize();
 

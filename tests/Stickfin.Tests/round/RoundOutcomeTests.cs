@@ -283,7 +283,7 @@ public sealed class RoundOutcomeTests : IDisposable
         Assert.Equal(watched ? ads + 1 : ads, Data.adCount);
         Assert.False(LocalCacheManager.Exists(GameManager.RestartTag));
         d.StepUntil(() => next.state == GameState.Waiting, 10);
-        Assert.True(next.titleObjectArray[0].ActiveSelf || next.areaProgressManager!.panel!.ActiveSelf);
+        Assert.True(next.titleObjectArray[0].ActiveSelf || next.areaProgressManager!.progressPanel!.ActiveSelf);
     }
 
     // ---- Escape in the middle of things ----------------------------------------------------------------

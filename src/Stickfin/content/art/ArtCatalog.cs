@@ -65,6 +65,9 @@ public static class ArtCatalog
         list.AddRange([MechanicArt.Wheel, MechanicArt.String, MechanicArt.Pinwheel, MechanicArt.Stick]);
         for (int i = 0; i < MechanicArt.Variants; i++)
             list.AddRange([MechanicArt.Ball(i), MechanicArt.Gear(i), MechanicArt.Balloon(i), MechanicArt.Star(i)]);
+        list.AddRange([AreaStripArt.Dot, AreaStripArt.ClearedDot, AreaStripArt.Check, AreaStripArt.Present, AreaStripArt.Ring, AreaStripArt.Pin,
+            AreaStripArt.Bar, AreaStripArt.Arrow, AreaStripArt.IconFrame]);
+        foreach (var name in BrazierArt.Names) list.AddRange([BrazierArt.Body(name), BrazierArt.Flame(name), BrazierArt.Icon(name)]);
         return list;
     }
 }

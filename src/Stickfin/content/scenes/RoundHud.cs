@@ -53,9 +53,10 @@ public static class RoundHud
 
         var stageLabel = RoundUi.StageLabel(root);
         stage.stageTextArray.Add(stageLabel);
-        var area = stageLabel.AddComponent<AreaProgressManager>();
-        area.panel = stageLabel.GameObject;
+        var area = AreaProgressStrip.Build(root);
         gm.areaProgressManager = area;
+        stage.areaProgressManager = area;
+        gm.titleObjectArray.Add(area.progressPanel!);
 
         coins.coinText = RoundUi.CoinCounter(root);
         var coinIcon = RoundUi.CoinIconOf(coins.coinText);
