@@ -99,7 +99,32 @@ public sealed class SettingsDialogManager : DialogManagerParent
         if (silent && sound.IsEnabled(SoundType.SE)) sound.EnabledSound(SoundType.SE, false);
         else if (!silent && !sound.IsEnabled(SoundType.SE)) sound.EnabledSound(SoundType.SE, true);
         float max = sliderSE.MaxValue;
-        sound.ChangeVolume(SoundType.SE, max > 0 ? value / max : 0f);
+        // A knob at the very start is silence, not a sliver of sound.
+        sound.ChangeVolume(SoundType.SE, silent || max <= 0 ? 0f : value / max);
+    }
+
+    public const float VolumeStep = 0.1f;
+
+    /// <summary>One step down the slider, to the tenth below (the slider's handler does the rest).</summary>
+    public void OnVolumeDown() => StepVolume(-1);
+
+    /// <summary>One step up the slider, to the tenth above.</summary>
+    public void OnVolumeUp() => StepVolume(+1);
+
+    private void StepVolume(int direction)
+    {
+        if (isHiding || sliderSE is not { } slider || slider.MaxValue <= 0) return;
+        float steps = slider.Value / slider.MaxValue / VolumeStep;
+        // From between two tenths a step lands on the next one in that direction.
+        float next = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1 : MathF.Ceiling(steps - 1e-3f) - 1;
+        slider.Value = Math.Clamp(next * VolumeStep, 0f, 1f) * slider.MaxValue;
+    }
+
+    /// <summary>The vibration row (its picture or its word) flips the switch, as pressing the switch does.</summary>
+    public void OnVibrationRow()
+    {
+        if (isHiding || vibrationToggle is not { } toggle) return;
+        toggle.IsOn = !toggle.IsOn;
     }
 
     /// <summary>Switching vibration on gives one short buzz at once, so the player feels what it does.</summary>

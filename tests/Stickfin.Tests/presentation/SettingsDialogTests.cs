@@ -156,6 +156,52 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_step_buttons_move_the_volume_by_tenths_and_stop_at_the_ends()
+    {
+        Boot();
+        Open();
+        var down = ButtonNamed("SettingsPanel/VolumeDown");
+        var up = ButtonNamed("SettingsPanel/VolumeUp");
+
+        game.Click(up);
+        Assert.Equal(1f, Sound.GetVolume(SoundType.SE), 3);
+        for (int i = 0; i < 3; i++) game.Click(down);
+        Assert.Equal(0.7f, Sound.GetVolume(SoundType.SE), 3);
+
+        // From between two tenths a step goes to the next tenth that way.
+        PressSlider(0.25f);
+        game.Click(down);
+        Assert.Equal(0.2f, Sound.GetVolume(SoundType.SE), 3);
+        PressSlider(0.25f);
+        game.Click(up);
+        Assert.Equal(0.3f, Sound.GetVolume(SoundType.SE), 3);
+
+        for (int i = 0; i < 5; i++) game.Click(down);
+        Assert.Equal(0f, Sound.GetVolume(SoundType.SE));
+        Assert.False(Sound.IsEnabled(SoundType.SE));
+        game.Click(up);
+        Assert.Equal(0.1f, Sound.GetVolume(SoundType.SE), 3);
+        Assert.True(Sound.IsEnabled(SoundType.SE));
+        Assert.Equal(0.1f, Dialog!.sliderSE!.Value, 3);
+    }
+
+    [Fact]
+    public void Pressing_the_vibration_row_flips_the_switch_as_the_switch_does()
+    {
+        Boot();
+        Open();
+        var row = ButtonNamed("SettingsPanel/VibrationRow");
+
+        game.Click(row);
+        Assert.False(Dialog!.vibrationToggle!.IsOn);
+        game.Click(row);
+        game.Click(row);
+        Assert.False(Dialog!.vibrationToggle!.IsOn);
+        Close("button");
+        Assert.False(Stored(Const.VibrationTag, true));
+    }
+
+    [Fact]
     public void Switching_vibration_on_buzzes_once_even_though_it_was_stored_off()
     {
         VennoxStorageManager.Save(Settings, Const.VibrationTag, false);

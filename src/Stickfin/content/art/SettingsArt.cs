@@ -44,6 +44,8 @@ public static class SettingsArt
     public static Sprite BirdBadge => Badge("bird", BirdBlue, DrawBird);
     public static Sprite ChatBadge => Badge("chat", ChatGreen, DrawBubble);
     public static Sprite WarningBadge => Badge("warning", WarningRed, DrawExclamation);
+    public static Sprite MinusBadge => Badge("minus", SoundBlue, c => DrawSign(c, plus: false));
+    public static Sprite PlusBadge => Badge("plus", SoundBlue, c => DrawSign(c, plus: true));
 
     /// <summary>A green tick in a white disc, marking the language in use.</summary>
     public static Sprite Check => SpriteCache.Get("art/settings/check", () =>
@@ -164,6 +166,19 @@ public static class SettingsArt
         bar.MoveTo(43, 22); bar.LineTo(53, 22); bar.LineTo(51, 56); bar.LineTo(45, 56); bar.Close();
         bar.AddCircle(48, 67, 5.5f);
         White(c, bar);
+    }
+
+    private static void DrawSign(SKCanvas c, bool plus)
+    {
+        using var sign = Ink.RoundRect(new SKRect(26, 42, 70, 54), 5);
+        if (plus)
+        {
+            using var bar = Ink.RoundRect(new SKRect(42, 26, 54, 70), 5);
+            using var both = sign.Op(bar, SKPathOp.Union) ?? new SKPath(sign);
+            White(c, both);
+            return;
+        }
+        White(c, sign);
     }
 
     private static void DrawKnob(SKCanvas c)

@@ -92,6 +92,39 @@ public static class SettingsControls
         return image;
     }
 
+    /// <summary>A round picture that is a button, squeezed while held.</summary>
+    public static Button IconButton(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var image = Picture(parent, name, sprite, anchor, position, size);
+        image.RaycastTarget = true;
+        var button = image.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        image.AddComponent<PressScale>();
+        return button;
+    }
+
+    /// <summary>
+    /// An invisible button over a whole row (its picture and label), so the row can be picked and
+    /// pressed without a mouse and clicking the label works as well as clicking the control.
+    /// </summary>
+    public static Button RowButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var hit = new GameObject(name, parent) { Layer = DialogKit.UiLayer }.AddComponent<Image>();
+        hit.Color = new Color(255, 255, 255, 0);
+        hit.RaycastTarget = true;
+        var rt = hit.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        var button = hit.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Transition = SelectableTransition.None;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A left-aligned row label in the panel's ink.</summary>
     public static Text RowLabel(Transform parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 box, float size = 40)
     {
