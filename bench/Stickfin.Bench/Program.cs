@@ -28,6 +28,7 @@ public static class Program
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["collection"] = CollectionBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,
         };
         // Benchmarks that need a window run only when named.

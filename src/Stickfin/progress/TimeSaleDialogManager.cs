@@ -30,6 +30,17 @@ public sealed class TimeSaleDialogManager : DialogManagerParent
             TransitionManager.Instance?.LoadSceneAdditive(GameScenes.TimeSaleDialog, SceneType.Default);
         }, OverwrapDialogCategory.Other);
 
+    /// <summary>The same dialog opened straight into the get presentation of a brazier just earned, with no accept step.</summary>
+    public static void ShowGetDialog(AvatarData avatarData, Action? callback) =>
+        OverwrapDialogManager.ShowDialog(() =>
+        {
+            TimeManager.Instance?.Stop();
+            LocalCacheManager.Save(IsGetTag, true);
+            LocalCacheManager.Save(AvatarDataTag, avatarData);
+            LocalCacheManager.Save(CallbackTag, callback ?? ActionExtensions.EmptyAction);
+            TransitionManager.Instance?.LoadSceneAdditive(GameScenes.TimeSaleDialog, SceneType.Default);
+        }, OverwrapDialogCategory.Other);
+
     protected override void Awake()
     {
         avatarData = LocalCacheManager.Load<AvatarData?>(AvatarDataTag, null);

@@ -16,7 +16,7 @@ public static class DialogScenes
         scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
         scenes.Register(nameof(GameScenes.SettingsDialog), _ => SettingsDialogScene.Build());
         scenes.Register(nameof(GameScenes.SaveFailedDialog), _ => SaveFailedDialogScene.Build());
-        scenes.Register(nameof(GameScenes.AvatarDialog), _ => BuildCollectionStandIn());
+        scenes.Register(nameof(GameScenes.AvatarDialog), _ => AvatarDialogScene.Build());
         scenes.Register(nameof(GameScenes.GetAvatarDialog), _ => BuildGetAvatarStandIn());
         scenes.Register(nameof(GameScenes.TimeSaleDialog), _ => BuildTimeSaleStandIn());
     }
@@ -33,19 +33,6 @@ public static class DialogScenes
         DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 95), new Vector2(250, 120), dialog.OnExit, 44);
         DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 95), new Vector2(250, 120), dialog.OnHide, 44);
         return dialog;
-    }
-
-    // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-    private static void BuildCollectionStandIn()
-    {
-        var frame = DialogKit.Build<AvatarDialogManager>("AvatarDialog", new Vector2(660, 820), DialogKit.MainSortingOrder, out var dialog);
-        frame.Panel.AnchorMin = frame.Panel.AnchorMax = new Vector2(0.5f, 0.32f);
-        var panel = frame.Panel.Transform;
-        StandInText(panel, "STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress",
-            "The collection will be here: every fish and brazier, how to get each one, and the one in use.");
-        DialogKit.Button(panel, "FishTab", ButtonTone.Blue, "Fish", new Vector2(0.5f, 0f), new Vector2(-150, 250), new Vector2(260, 110), dialog.OnAvatarTab, 40);
-        DialogKit.Button(panel, "BrazierTab", ButtonTone.Pink, "Brazier", new Vector2(0.5f, 0f), new Vector2(150, 250), new Vector2(260, 110), dialog.OnBrazierTab, 40);
-        DialogKit.Button(panel, "CloseButton", ButtonTone.Green, "Close", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 120), dialog.OnHide);
     }
 
     // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
