@@ -179,6 +179,21 @@ public sealed class SaveFailedDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_fails_while_the_game_quits_leaves_the_quit_to_finish()
+    {
+        GameDataManager.GameData.stage = 4;
+        Block();
+        using var log = new LogCapture();
+
+        Application.Quit();
+        game.Host.Shutdown();
+
+        Assert.True(game.Host.QuitRequested);
+        Assert.Contains(log.Errors, e => e.Contains("progress could not be saved", StringComparison.Ordinal));
+        Assert.Equal(4, GameDataManager.GameData.stage);
+    }
+
+    [Fact]
     public void Without_a_scene_loader_nothing_is_shown_or_cached_and_the_queue_stays_free()
     {
         using var bare = new GameTestHost(boot: false);
