@@ -120,8 +120,8 @@ public sealed class SettingsDialogManager : DialogManagerParent
         slider.Value = Math.Clamp(next * VolumeStep, 0f, 1f) * slider.MaxValue;
     }
 
-    /// <summary>The vibration row (its picture or its word) flips the switch, as pressing the switch does.</summary>
-    public void OnVibrationRow()
+    /// <summary>A press on the switch (a click, or Enter on it) flips it.</summary>
+    public void OnVibrationPressed()
     {
         if (isHiding || vibrationToggle is not { } toggle) return;
         toggle.IsOn = !toggle.IsOn;

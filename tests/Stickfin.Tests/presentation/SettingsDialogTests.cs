@@ -186,11 +186,35 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_the_vibration_row_flips_the_switch_as_the_switch_does()
+    public void Keys_alone_reach_the_vibration_switch_and_the_volume_steps()
     {
         Boot();
         Open();
-        var row = ButtonNamed("SettingsPanel/VibrationRow");
+        string Press(Microsoft.Xna.Framework.Input.Keys key)
+        {
+            game.Input.PressKey(key);
+            game.Host.Step(AdTestKit.Frame);
+            return MenuNavigator.Instance!.Selected?.GameObject.Name ?? "";
+        }
+
+        Assert.Equal("LanguageButton", Press(Microsoft.Xna.Framework.Input.Keys.Down));
+        Assert.Equal("VibrationButton", Press(Microsoft.Xna.Framework.Input.Keys.Up));
+        Press(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.False(Dialog!.vibrationToggle!.IsOn);
+        Assert.Equal("VolumeUp", Press(Microsoft.Xna.Framework.Input.Keys.Up));
+        Assert.Equal("VolumeDown", Press(Microsoft.Xna.Framework.Input.Keys.Left));
+        Press(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Press(Microsoft.Xna.Framework.Input.Keys.Enter);
+        Assert.Equal(0.8f, Sound.GetVolume(SoundType.SE), 3);
+        Assert.True(Dialog!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Pressing_the_switch_flips_it_each_time()
+    {
+        Boot();
+        Open();
+        var row = ButtonNamed("SettingsPanel/VibrationButton");
 
         game.Click(row);
         Assert.False(Dialog!.vibrationToggle!.IsOn);

@@ -46,18 +46,20 @@ public static class SettingsDialogScene
 
         SettingsControls.Picture(page, "SoundBadge", SettingsArt.SoundBadge, Top, new Vector2(-245, -182), 76);
         SettingsControls.RowLabel(page, "SoundLabel", UiWords.Get(SoundId), Top, new Vector2(20, -182), new Vector2(440, 64));
-        dialog.sliderSE = SettingsControls.Slider(page, "SliderSE", Top, new Vector2(0, -262), new Vector2(400, 52));
-        // Steps of a tenth for the keys and the pad, which pick buttons rather than drag.
-        SettingsControls.IconButton(page, "VolumeDown", SettingsArt.MinusBadge, Top, new Vector2(-255, -262), 68, dialog.OnVolumeDown);
-        SettingsControls.IconButton(page, "VolumeUp", SettingsArt.PlusBadge, Top, new Vector2(255, -262), 68, dialog.OnVolumeUp);
+        dialog.sliderSE = SettingsControls.Slider(page, "SliderSE", Top, new Vector2(0, -262), new Vector2(330, 52));
+        // Steps of a tenth for the keys and the pad, which pick buttons rather than drag; the "+" stands
+        // right over the switch, so Up and Down move between them.
+        SettingsControls.IconButton(page, "VolumeDown", SettingsArt.MinusBadge, Top, new Vector2(-216, -262), 68, dialog.OnVolumeDown);
+        SettingsControls.IconButton(page, "VolumeUp", SettingsArt.PlusBadge, Top, new Vector2(216, -262), 68, dialog.OnVolumeUp);
         // Each move ticks at the new volume, so the player hears what they chose.
         dialog.sliderSE.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Button;
 
-        SettingsControls.RowButton(page, "VibrationRow", Top, new Vector2(-60, -370), new Vector2(470, 92), dialog.OnVibrationRow);
         SettingsControls.Picture(page, "VibrationBadge", SettingsArt.VibrationBadge, Top, new Vector2(-245, -370), 76);
         SettingsControls.RowLabel(page, "VibrationLabel", UiWords.Get(VibrationId), Top, new Vector2(-30, -370), new Vector2(340, 64));
-        dialog.vibrationToggle = SettingsControls.Switch(page, "VibrationToggle", Top, new Vector2(205, -370));
+        dialog.vibrationToggle = SettingsControls.Switch(page, "VibrationToggle", Top, new Vector2(216, -370));
         dialog.vibrationToggle.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = Sounds.GameSounds.Switch;
+        // Over the switch, a button takes its presses, so keys and a gamepad can pick and press it too.
+        SettingsControls.CoverButton(page, "VibrationButton", Top, new Vector2(216, -370), new Vector2(140, 84), dialog.OnVibrationPressed);
 
         var current = (int)CurrentLanguage();
         var lang = DialogKit.Button(page, "LanguageButton", ButtonTone.Blue, $"{UiWords.Get(LanguageId)}: {UiWords.Get(LanguageStringId(current))}",

@@ -104,11 +104,8 @@ public static class SettingsControls
         return button;
     }
 
-    /// <summary>
-    /// An invisible button over a whole row (its picture and label), so the row can be picked and
-    /// pressed without a mouse and clicking the label works as well as clicking the control.
-    /// </summary>
-    public static Button RowButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    /// <summary>An invisible button over a control, so it can be picked and pressed without a mouse as well.</summary>
+    public static Button CoverButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var hit = new GameObject(name, parent) { Layer = DialogKit.UiLayer }.AddComponent<Image>();
         hit.Color = new Color(255, 255, 255, 0);
