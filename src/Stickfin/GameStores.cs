@@ -68,8 +68,7 @@ internal sealed class GameStores
     public GameObject? LentEventSystem;
     public int OverlayUsers;
 
-    // ContinueDialogManager
-    public readonly Queue<(Action Yes, Action No)> ContinueWaiting = new();
+    // ContinueDialogManager: the open offer
     public ContinueDialogManager? ContinueShowing;
 
     // PMRewardAd

@@ -41,8 +41,12 @@ public abstract class DialogManagerParent : Component
         BackButtonManager.Instance?.SetAction(backAction);
     }
 
-    /// <summary>A main-queue dialog's end: one frame later the queue goes on, the caller hears, the scene goes.</summary>
-    protected void CloseMain(GameScenes scene, Action? callback)
+    /// <summary>
+    /// A main-queue dialog's end: one frame later the queue goes on, the caller hears, the scene goes.
+    /// With <paramref name="unloadUnlessReplaced"/> the scene goes a frame after the caller has heard, so
+    /// an answer that changes the whole screen takes the dialog with it instead of unloading it twice.
+    /// </summary>
+    protected void CloseMain(GameScenes scene, Action? callback, bool unloadUnlessReplaced = false)
     {
         if (isClosed) return;
         this.CallWaitForOneFrame(() =>
@@ -52,7 +56,9 @@ public abstract class DialogManagerParent : Component
             backAction = null;
             DialogManager.HideDialog();
             (callback ?? ActionExtensions.EmptyAction)();
-            TransitionManager.Instance?.UnloadScene(scene);
+            // A routine of this dialog: it never runs if a single-mode load removed the dialog meanwhile.
+            if (unloadUnlessReplaced) this.CallWaitForOneFrame(() => TransitionManager.Instance?.UnloadScene(scene));
+            else TransitionManager.Instance?.UnloadScene(scene);
         });
     }
 

@@ -150,7 +150,7 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
             unsavedChoice = type;
         }
         UpdateLang();
-        // The waiting dialogs and the back actions belonged to the old scene.
+        // The settings dialog that asked goes with the old scene: its queue and back action must not wait for it.
         DialogManager.ResetAll();
         if (BackButtonManager.ExistsInstance) BackButtonManager.Instance!.DestroyAllAction();
         if (TransitionManager.ExistsInstance) TransitionManager.Instance!.LoadScene(GameScenes.Main);
@@ -177,6 +177,14 @@ public sealed class LanguageManager : SingletonComponent<LanguageManager>
     {
         if (ExistsInstance) return Instance!.GetWordUI(id);
         var sheet = LanguageTables.UIWords(DeviceLanguageDataType());
+        return sheet.Words.TryGetValue(id, out var w) ? w : id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A word (names and the like) in the current language, from the manager when there is one, else straight from the sheet.</summary>
+    public static string Word(int id)
+    {
+        if (ExistsInstance) return Instance!.getWord(id);
+        var sheet = LanguageTables.Words(DeviceLanguageDataType());
         return sheet.Words.TryGetValue(id, out var w) ? w : id.ToString(CultureInfo.InvariantCulture);
     }
 

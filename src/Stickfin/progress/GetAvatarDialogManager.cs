@@ -5,11 +5,13 @@ using Stickfin.Storage;
 
 namespace Stickfin.Progress;
 
-// STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-// The queue, the run-cache hand-over and the closing are the real dialog's; the screen only says which
-// avatar would be offered, and its one button declines the offer.
-/// <summary>The offer of one avatar, for a video or free, over whatever is showing (the overlapping queue).</summary>
-public sealed class GetAvatarDialogManager : DialogManagerParent
+/// <summary>
+/// The offer of one avatar over whatever is showing (the overlapping queue): for free (a "Get" button)
+/// or for a video (a video button and "No thanks"). A grant plays the get presentation before the
+/// dialog closes; a failed or cancelled video closes it without one. The caller's closing action runs
+/// once the scene is gone.
+/// </summary>
+public sealed class GetAvatarDialogManager : AvatarOfferDialogManager
 {
     public const string AvatarDataTag = "GetAvatarDialogAvatarData";
     public const string IsGetFreeTag = "GetAvatarDialogFree";
@@ -17,10 +19,18 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
     public const string YesCallbackTag = "GetAvatarDialogYesCallback";
     public const string CallbackTag = "GetAvatarDialogCallback";
 
-    public AvatarData? avatarData;
     public bool isFree;
+    public Button? getButton;
+    public Button? videoButton;
+    public Button? noButton;
+    public Text? titleText;
 
-    protected override bool? IsMainQueue => false;
+    protected override GameScenes Scene => GameScenes.GetAvatarDialog;
+    protected override string AvatarDataKey => AvatarDataTag;
+    protected override string IsGetKey => IsGetTag;
+    protected override string YesCallbackKey => YesCallbackTag;
+    protected override string CallbackKey => CallbackTag;
+    protected override bool GetsWhateverTheResult => isFree;
 
     /// <summary>Offers the avatar; <paramref name="yesCallback"/> is the accept action, <paramref name="callback"/> runs once the dialog is gone.</summary>
     public static void ShowDialog(AvatarData avatarData, Action<Action<bool>>? yesCallback, Action? callback, bool free) =>
@@ -49,22 +59,13 @@ public sealed class GetAvatarDialogManager : DialogManagerParent
 
     protected override void Awake()
     {
-        avatarData = LocalCacheManager.Load<AvatarData?>(AvatarDataTag, null);
+        base.Awake();
         isFree = LocalCacheManager.Load(IsGetFreeTag, false);
-        SetBackAction();
     }
 
-    public void OnNo()
+    protected override void Dress()
     {
-        if (isHiding) return;
-        BackButtonManager.Instance?.PopAction(false);
+        if (titleText is not null && avatarData is not null)
+            titleText.Content = OfferWords.Get(avatarData.Category == AvatarCategory.Brazier ? OfferWords.NewBrazierTitleId : OfferWords.NewFishTitleId);
     }
-
-    public override void Hide()
-    {
-        base.Hide();
-        OnHided();
-    }
-
-    public void OnHided() => CloseOverwrap(GameScenes.GetAvatarDialog, LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction));
 }

@@ -1,23 +1,33 @@
+using Stickfin.Engine;
+using System.Globalization;
 using Stickfin.Lib;
 using Stickfin.Presentation;
 using Stickfin.Storage;
 
 namespace Stickfin.Progress;
 
-// STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-// The queue, the run-cache hand-over and the closing are the real dialog's; the screen only says which
-// brazier would be on sale, and its one button declines the offer.
-/// <summary>The timed offer of a brazier for a video, over whatever is showing (the overlapping queue).</summary>
-public sealed class TimeSaleDialogManager : DialogManagerParent
+/// <summary>
+/// The timed offer of a brazier that normally takes several videos, for one video, over whatever is
+/// showing (the overlapping queue). The same dialog, opened straight into its get presentation, shows a
+/// brazier just earned in the collection.
+/// </summary>
+public sealed class TimeSaleDialogManager : AvatarOfferDialogManager
 {
     public const string IsGetTag = "TimeSaleDialogIsGet";
     public const string AvatarDataTag = "TimeSaleDialogAvatarData";
     public const string YesCallbackTag = "TimeSaleDialogYesCallback";
     public const string CallbackTag = "TimeSaleDialogCallback";
 
-    public AvatarData? avatarData;
+    public Text? progressText;
+    public Text? bodyText;
+    public Button? videoButton;
+    public Button? noButton;
 
-    protected override bool? IsMainQueue => false;
+    protected override GameScenes Scene => GameScenes.TimeSaleDialog;
+    protected override string AvatarDataKey => AvatarDataTag;
+    protected override string IsGetKey => IsGetTag;
+    protected override string YesCallbackKey => YesCallbackTag;
+    protected override string CallbackKey => CallbackTag;
 
     public static void ShowDialog(AvatarData avatarData, Action<Action<bool>>? yesCallback, Action? callback) =>
         OverwrapDialogManager.ShowDialog(() =>
@@ -30,7 +40,10 @@ public sealed class TimeSaleDialogManager : DialogManagerParent
             TransitionManager.Instance?.LoadSceneAdditive(GameScenes.TimeSaleDialog, SceneType.Default);
         }, OverwrapDialogCategory.Other);
 
-    /// <summary>The same dialog opened straight into the get presentation of a brazier just earned, with no accept step.</summary>
+    /// <summary>
+    /// The get presentation of a brazier already added (the collection's last required video):
+    /// <paramref name="callback"/> runs once the dialog is gone.
+    /// </summary>
     public static void ShowGetDialog(AvatarData avatarData, Action? callback) =>
         OverwrapDialogManager.ShowDialog(() =>
         {
@@ -41,23 +54,17 @@ public sealed class TimeSaleDialogManager : DialogManagerParent
             TransitionManager.Instance?.LoadSceneAdditive(GameScenes.TimeSaleDialog, SceneType.Default);
         }, OverwrapDialogCategory.Other);
 
-    protected override void Awake()
+    /// <summary>Videos watched towards the brazier, " / ", and how many it needs.</summary>
+    public static string ProgressText(GameData gameData, AvatarData avatarData)
     {
-        avatarData = LocalCacheManager.Load<AvatarData?>(AvatarDataTag, null);
-        SetBackAction();
+        int watched = gameData.watchedAdCountDictionary.TryGetValue(avatarData.id, out int n) ? n : 0;
+        return watched.ToString(CultureInfo.InvariantCulture) + " / " + avatarData.value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnNo()
+    protected override void Dress()
     {
-        if (isHiding) return;
-        BackButtonManager.Instance?.PopAction(false);
+        if (avatarData is null) return;
+        if (progressText is not null) progressText.Content = ProgressText(GameDataManager.GameData, avatarData);
+        if (bodyText is not null) bodyText.Content = OfferWords.Format(OfferWords.TimeSaleBodyId, avatarData.value);
     }
-
-    public override void Hide()
-    {
-        base.Hide();
-        OnHided();
-    }
-
-    public void OnHided() => CloseOverwrap(GameScenes.TimeSaleDialog, LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction));
 }

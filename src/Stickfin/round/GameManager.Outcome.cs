@@ -274,13 +274,7 @@ public sealed partial class GameManager
         AnalyticsService.DesignEvent(32, "Ad", "impression", position, false, "");
         GetAvatarDialogManager.ShowDialog(avatarData, result =>
         {
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                result(false);
-                return;
-            }
-            ads.ShowRewardVideo(success =>
+            RewardVideoOffer.Play(position, success =>
             {
                 if (success)
                 {
@@ -288,7 +282,7 @@ public sealed partial class GameManager
                     added = true;
                 }
                 result(success);
-            }, position, false);
+            });
         }, () => closed(added), false);
     }
 
@@ -332,13 +326,7 @@ public sealed partial class GameManager
         AnalyticsService.DesignEvent(32, "Ad", "impression", "TimeSale", false, "");
         TimeSaleDialogManager.ShowDialog(row, result =>
         {
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                result(false);
-                return;
-            }
-            ads.ShowRewardVideo(success =>
+            RewardVideoOffer.Play("TimeSale", success =>
             {
                 if (success)
                 {
@@ -349,7 +337,7 @@ public sealed partial class GameManager
                     AnalyticsManager.ShowAd(AdManager.AdTypeBrazier);
                 }
                 result(success);
-            }, "TimeSale", false);
+            });
         }, () => TransitionToMain(false));
     }
 
@@ -379,7 +367,7 @@ public sealed partial class GameManager
     {
         brazierPivot?.GameObject.SetActive(false);
         float a = ScreenAspect();
-        SetCameraY(a >= FramingAspect ? FramingAspect / a * -6f : a * -6f / FramingAspect);
+        SetCameraY(a >= FramingAspect ? FramingAspect / a * avatarFramingY : a * avatarFramingY / FramingAspect);
     }
 
     /// <summary>The collection's brazier tab: the brazier shows and the camera looks down at it.</summary>
@@ -387,7 +375,7 @@ public sealed partial class GameManager
     {
         brazierPivot?.GameObject.SetActive(true);
         float a = ScreenAspect();
-        SetCameraY(a >= FramingAspect ? -10.5f : a * -10.5f / FramingAspect);
+        SetCameraY(a >= FramingAspect ? brazierFramingY : a * brazierFramingY / FramingAspect);
     }
 
     private static float ScreenAspect() => Screen.Width > 0 ? (float)Screen.Height / Screen.Width : FramingAspect;

@@ -48,6 +48,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Transform? goalEffectTransform;
     public AvatarProgress? avatarProgress;
     public Transform? brazierPivot;
+    /// <summary>Camera rig heights that frame the fish and the brazier above the collection's panel on a 9:16 screen.</summary>
+    public float avatarFramingY = -6f;
+    public float brazierFramingY = -10.5f;
     public GameObject? avatarDialogBadge;
     public GameObject? resultRewardPanel;
     public Text? resultRewardText;
@@ -390,12 +393,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "impression", "revive", false, "");
                 ContinueDialogManager.ShowDialog(() =>
                 {
-                    AdManager.Instance?.ShowRewardVideo(success =>
+                    // A video that cannot be shown is explained first; the round restarts once that is closed.
+                    RewardVideoOffer.Play("revive", success =>
                     {
                         if (success) LocalCacheManager.Save(ContinueTag, last);
                         Time.TimeScale = 1;
                         LoadMain();
-                    }, "revive", false);
+                    });
                 }, () =>
                 {
                     Time.TimeScale = 1;

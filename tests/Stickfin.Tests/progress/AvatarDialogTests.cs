@@ -110,14 +110,14 @@ public sealed class AvatarDialogTests : IDisposable
         Assert.Equal(16, dialog.listContent.GetChild(0).ChildCount); // the random button and 15 fish
         Assert.Equal(2, dialog.pageIconContent!.ChildCount);
         Assert.Equal("1/27", dialog.avatarCountText!.Content);
-        Assert.Equal(-6f, Manager.cameraPivot!.Transform.Position.Y, 1);
+        Assert.Equal(Manager.avatarFramingY, Manager.cameraPivot!.Transform.Position.Y, 1);
 
         dialog.OnBrazier();
         game.Host.StepFrames(2);
         Assert.Equal(10, dialog.nodeList.Count);
         Assert.Equal(9, dialog.listContent.GetChild(0).ChildCount); // the random button and 8 braziers
         Assert.Equal("1/10", dialog.avatarCountText.Content);
-        Assert.True(Manager.cameraPivot.Transform.Position.Y < -6f);
+        Assert.True(Manager.cameraPivot.Transform.Position.Y < Manager.avatarFramingY);
         Assert.False(dialog.brazierPanelBadge!.ActiveSelf);
         Assert.Equal(2, Data.GetFlag(Const.FlagCategory.AddBrazier));
     }
@@ -267,13 +267,18 @@ public sealed class AvatarDialogTests : IDisposable
         Assert.False(dialog.isHiding);
         game.StepSeconds(0.6f);
         Assert.False(dialog.IsGranting);
-        Assert.True(Back.isEnable);
         game.Host.StepUntil(() => game.Find<TimeSaleDialogManager>() is not null, 10);
         Assert.True(LocalCacheManager.Load<bool>(TimeSaleDialogManager.IsGetTag));
         Assert.Equal(1001, Data.brazierId);
 
-        game.Find<TimeSaleDialogManager>()!.OnNo();
-        game.StepSeconds(0.3f);
+        // The get presentation plays out with the back key off and closes by itself; then the key is back.
+        var sale = game.Find<TimeSaleDialogManager>()!;
+        Assert.True(sale.IsShowingGet);
+        sale.OnNo();
+        Assert.False(Back.isEnable);
+        game.StepSeconds(3.2f);
+        Assert.Null(game.Find<TimeSaleDialogManager>());
+        Assert.True(Back.isEnable);
         Assert.Equal(1002, Data.brazierId);
         Assert.True(Node(1002).IsSelected);
         Assert.Equal("2/10", dialog.avatarCountText!.Content);

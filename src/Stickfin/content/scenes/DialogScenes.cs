@@ -17,8 +17,7 @@ public static class DialogScenes
         scenes.Register(nameof(GameScenes.SettingsDialog), _ => SettingsDialogScene.Build());
         scenes.Register(nameof(GameScenes.SaveFailedDialog), _ => SaveFailedDialogScene.Build());
         scenes.Register(nameof(GameScenes.AvatarDialog), _ => AvatarDialogScene.Build());
-        scenes.Register(nameof(GameScenes.GetAvatarDialog), _ => BuildGetAvatarStandIn());
-        scenes.Register(nameof(GameScenes.TimeSaleDialog), _ => BuildTimeSaleStandIn());
+        OfferDialogScenes.Register(host);
     }
 
     /// <summary>"Quit the game?" with the quit button and the cancel button.</summary>
@@ -33,28 +32,6 @@ public static class DialogScenes
         DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 95), new Vector2(250, 120), dialog.OnExit, 44);
         DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 95), new Vector2(250, 120), dialog.OnHide, 44);
         return dialog;
-    }
-
-    // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-    private static void BuildGetAvatarStandIn()
-    {
-        var frame = DialogKit.Build<GetAvatarDialogManager>("GetAvatarDialog", new Vector2(640, 700), DialogKit.OverwrapSortingOrder, out var dialog);
-        var row = dialog.avatarData;
-        string what = row is null ? "an avatar" : $"avatar {row.id} (\"{row.prefabName}\")";
-        StandInText(frame.Panel.Transform, "STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress",
-            $"Here {what} will be offered {(dialog.isFree ? "for free" : "for a video")}. This stand-in declines the offer.");
-        DialogKit.Button(frame.Panel.Transform, "NoButton", ButtonTone.Gray, "No thanks", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 120), dialog.OnNo);
-    }
-
-    // STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress.
-    private static void BuildTimeSaleStandIn()
-    {
-        var frame = DialogKit.Build<TimeSaleDialogManager>("TimeSaleDialog", new Vector2(640, 700), DialogKit.OverwrapSortingOrder, out var dialog);
-        var row = dialog.avatarData;
-        string what = row is null ? "a brazier" : $"brazier {row.id} (\"{row.prefabName}\")";
-        StandInText(frame.Panel.Transform, "STAND-IN until G — Avatars: catalogue and acquisition, the collection, offer dialogs, area progress",
-            $"Here {what} will be on sale for a video, for a limited time. This stand-in declines the offer.");
-        DialogKit.Button(frame.Panel.Transform, "NoButton", ButtonTone.Gray, "No thanks", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 120), dialog.OnNo);
     }
 
     /// <summary>A stand-in's heading (which issue replaces it) and what the real screen will hold.</summary>

@@ -57,7 +57,8 @@ public static class DialogKit
         return new Frame(root, rt, animator);
     }
 
-    private static AnimatorController Controller(float shadeAlpha)
+    /// <summary>The open and hide animations; a dialog with more states adds them to the controller's one layer.</summary>
+    internal static AnimatorController Controller(float shadeAlpha)
     {
         var c = new AnimatorController("Dialog");
         c.AddTrigger(DialogManagerParent.HideTrigger);
