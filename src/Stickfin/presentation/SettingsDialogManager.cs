@@ -197,7 +197,6 @@ public sealed class SettingsDialogManager : DialogManagerParent
     /// </summary>
     private static void ApplyLanguage(LanguageDataType type)
     {
-        DialogManager.ResetAll();
         if (LanguageManager.ExistsInstance)
         {
             LanguageManager.Instance!.ChangeLanguage(type);
@@ -211,6 +210,7 @@ public sealed class SettingsDialogManager : DialogManagerParent
         {
             Log.Error($"The display language could not be saved: {e.Message}");
         }
+        DialogManager.ResetAll();
         BackButtonManager.Instance?.DestroyAllAction();
         TransitionManager.Instance?.LoadScene(GameScenes.Main);
     }
