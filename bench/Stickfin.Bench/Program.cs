@@ -28,6 +28,9 @@ public static class Program
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["dragon-gate"] = SideScenesBench.DragonGate,
+            ["treasure-house"] = SideScenesBench.TreasureHouse,
+            ["gacha"] = SideScenesBench.Gacha,
             ["collection"] = CollectionBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,
         };

@@ -135,6 +135,7 @@ public static class Program
     {
         var pilot = new GameObject("DemoPilot");
         pilot.AddComponent<Round.DemoPilot>();
+        pilot.AddComponent<Content.Scenes.SideScenePilot>();
         GameObject.DontDestroyOnLoad(pilot);
     });
 

@@ -49,6 +49,8 @@ public static class GameContent
 
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
         Scenes.DialogScenes.Register(host);
-        Scenes.StandInScenes.Register(host);
+        host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.TreasureHouse), Scenes.TreasureHouseScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.Gacha), Scenes.GachaScene.Build);
     }
 }

@@ -342,7 +342,9 @@ public sealed class AvatarDialogTests : IDisposable
         game.Click(gacha.transitionToGachaButton);
         game.Host.StepFrames(3);
         Assert.Equal(nameof(GameScenes.Gacha), game.Host.SceneManager.ActiveScene.Name);
-        Assert.Empty(Back.backActionStack);
+        // The dialog's back actions went with it; the one left is the gacha's own way back.
+        Assert.Single(Back.backActionStack);
+        Assert.Same(game.Find<GachaManager>(), Back.backActionStack.Peek().Target);
         Assert.False(DialogManager.IsShowingDialog);
     }
 

@@ -30,6 +30,9 @@ public static class ArtCatalog
         list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton, RoundUiArt.CollectionButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
+        list.AddRange([DragonGateArt.Backdrop, DragonGateArt.Gate, DragonGateArt.Streak, DragonGateArt.Glow]);
+        list.AddRange([TreasureArt.Backdrop, TreasureArt.ChestClosed, TreasureArt.ChestOpen]);
+        list.AddRange([GachaArt.Backdrop, GachaArt.Machine, GachaArt.Crank, GachaArt.CapsuleTop, GachaArt.CapsuleBottom]);
         list.Add(PickupArt.Key);
         list.Add(PlatformArt.Crate);
         list.Add(PlatformArt.Candy);
