@@ -246,10 +246,15 @@ public sealed class SettingsDialogManager : DialogManagerParent
         }
     }
 
-    /// <summary>Sent to the background with the dialog open: it goes at once and stores nothing.</summary>
+    /// <summary>
+    /// Sent to the background with the dialog open: it goes at once. On the desktop that is any loss of
+    /// focus, such as the mail program the contact button opens, so what the player set is stored first.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || IsClosed) return;
+        if (SoundManager.ExistsInstance) SoundManager.Instance!.SaveVolumeSE();
+        if (vibrationToggle is { } toggle) StoreVibration(toggle.IsOn);
         if (languageBackAction is not null && BackButtonManager.ExistsInstance) BackButtonManager.Instance!.RemoveAction(languageBackAction);
         languageBackAction = null;
         CloseMainAtOnce(GameScenes.SettingsDialog, LocalCacheManager.Load(CallbackTag, ActionExtensions.EmptyAction));

@@ -254,7 +254,7 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
-    public void Going_to_the_background_closes_it_at_once_and_stores_nothing()
+    public void Going_to_the_background_closes_it_at_once_and_keeps_what_was_set()
     {
         Boot();
         Open();
@@ -272,9 +272,9 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1, closedCalls);
         Assert.False(DialogManager.IsShowingDialog);
         Assert.Empty(Back.backActionStack);
-        Assert.False(VennoxStorageManager.Exists(Settings, "VolumeSE"));
-        Assert.False(VennoxStorageManager.Exists(Settings, Const.VibrationTag));
-        // The volume still holds for the rest of the run.
+        // Losing the focus to the mail program must not lose the player's changes.
+        Assert.Equal(0.3f, VennoxStorageManager.Load<float>(Settings, "VolumeSE"), 2);
+        Assert.True(VennoxStorageManager.Exists(Settings, Const.VibrationTag));
         Assert.Equal(0.3f, Sound.GetVolume(SoundType.SE), 2);
     }
 
