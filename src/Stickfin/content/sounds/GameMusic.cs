@@ -12,6 +12,8 @@ public static class GameMusic
     public const string Folder = "Sounds/BGM/";
     public const string Home = "bgm_home";
     public const string Stage = "bgm_stage";
+    public const string HomePath = Folder + Home;
+    public const string StagePath = Folder + Stage;
 
     /// <summary>The loudest the music gets; effects peak higher so they sit on top.</summary>
     public const float Peak = 0.42f;
@@ -31,6 +33,9 @@ public static class GameMusic
     private static readonly Dictionary<string, Lazy<Task<AudioClip>>> rendered = songs.Keys.ToDictionary(
         n => n, n => new Lazy<Task<AudioClip>>(() => Task.Run(() => Render(n))), StringComparer.Ordinal);
 
+    private static readonly Dictionary<string, Lazy<Task<AudioClip>>>.AlternateLookup<ReadOnlySpan<char>> renderedByName =
+        rendered.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static void Register(ResourceRegistry resources)
     {
         foreach (var name in songs.Keys)
@@ -44,7 +49,8 @@ public static class GameMusic
     public static bool IsReady(string path)
     {
         if (!path.StartsWith(Folder, StringComparison.Ordinal)) return true;
-        return !rendered.TryGetValue(path[Folder.Length..], out var task) || (task.IsValueCreated && task.Value.IsCompleted);
+        // Asked every frame until the track is ready: look the name up without cutting a new string.
+        return !renderedByName.TryGetValue(path.AsSpan(Folder.Length), out var task) || (task.IsValueCreated && task.Value.IsCompleted);
     }
 
     public static Song Compose(string name) =>

@@ -33,7 +33,8 @@ public sealed class SceneMusic : Component
 
     public static string TrackFor(GameState state) => state switch
     {
-        GameState.Jumping or GameState.Continue or GameState.Goal => GameMusic.PathOf(GameMusic.Stage),
-        _ => GameMusic.PathOf(GameMusic.Home),
+        // Constant paths: this runs every frame and must not build a string.
+        GameState.Jumping or GameState.Continue or GameState.Goal => GameMusic.StagePath,
+        _ => GameMusic.HomePath,
     };
 }
