@@ -22,6 +22,7 @@ public static class Program
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
             ["stage-build"] = StageBuildBench.Run,
+            ["busy-stage"] = BusyStageBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
         };
         var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

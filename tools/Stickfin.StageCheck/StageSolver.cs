@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stickfin.Engine;
 using Stickfin.Round;
+using Stickfin.Stage;
 
 namespace Stickfin.StageCheck;
 
@@ -94,13 +95,20 @@ public static class StageSolver
         var stage = gm.stageManager!;
         float goalX = stage.goal!.GoalPositionX;
 
+        // Where the hazards are: a landing in their reach is as good as a fall, as for the demo player.
+        var hazards = new List<Vector2>();
+        foreach (var body in stage.gimmicksParent!.GameObject.GetComponentsInChildren<Rigidbody2D>())
+            if (body.GetComponentInParent<AnimationFailGimmick>() is not null)
+                hazards.Add(new Vector2(body.Transform.Position.X, body.Transform.Position.Y));
+
         var targets = new List<Vector2>();
         foreach (var box in stage.gimmicksParent!.GameObject.GetComponentsInChildren<BoxCollider2D>())
         {
-            if (box.IsTrigger) continue;
+            // A hazard is no place to land: the player aims past fire and soup.
+            if (box.IsTrigger || box.GetComponentInParent<AnimationFailGimmick>() is not null) continue;
             var p = box.Transform.Position;
             float top = p.Y + box.Size.Y * 0.5f * box.Transform.LossyScale.Y;
-            if (p.X > from.X + 0.9f && p.X < goalX) targets.Add(new Vector2(p.X, top + 0.3f));
+            if (p.X > from.X + 0.9f && p.X < goalX && !DemoPilot.NearHazard(new Vector2(p.X, top + 0.3f), hazards)) targets.Add(new Vector2(p.X, top + 0.3f));
         }
         targets.Sort((a, b) => a.X.CompareTo(b.X));
         if (targets.Count > 3) targets.RemoveRange(3, targets.Count - 3);

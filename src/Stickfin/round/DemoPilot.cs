@@ -140,11 +140,16 @@ public sealed class DemoPilot : Component
 
     private const float HazardReach = 1.1f;
 
-    // A landing point with a hazard beside it or just above it: the soft body would sag into it.
-    private bool NearHazard(Vector2 aim)
+    /// <summary>
+    /// A landing point with a hazard beside it or just above it, where the soft body would sag into it
+    /// (the stand under a fire, the rim of a bowl of soup).
+    /// </summary>
+    public static bool NearHazard(Vector2 aim, List<Vector2> hazards)
     {
         foreach (var h in hazards)
             if (MathF.Abs(h.X - aim.X) < HazardReach && h.Y > aim.Y - 1.2f && h.Y < aim.Y + 1.6f) return true;
         return false;
     }
+
+    private bool NearHazard(Vector2 aim) => NearHazard(aim, hazards);
 }
