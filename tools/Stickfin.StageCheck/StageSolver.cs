@@ -33,21 +33,23 @@ public static class StageSolver
         float furthestX = float.MinValue;
         var tried = new Dictionary<string, int>();
         int attempts = 0, flings = 0;
+        string? groups = null;
         while (attempts < MaxAttempts)
         {
             attempts++;
             using var run = new StageRun(stage);
             if (!run.Begin()) return new StageResult(stage, false, [], attempts, "the fish never settled on its perch");
+            groups ??= string.Join(", ", run.Manager.stageManager!.BuiltGroups.Select(g => g.Name));
             bool replayed = true;
             foreach (var (drag, _) in plan)
             {
                 if (run.Fling(drag) != StageRun.Outcome.Landed) { replayed = false; break; }
             }
-            if (!replayed) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, "a replay of the same flings went differently");
+            if (!replayed) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"a replay of the same flings went differently; groups {groups}");
 
             while (flings < MaxFlings * 4)
             {
-                if (plan.Count >= MaxFlings) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no goal within {MaxFlings} flings");
+                if (plan.Count >= MaxFlings) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no goal within {MaxFlings} flings; groups {groups}");
                 string from = PerchKey(run);
                 float x = run.Pippet.lastConnectedRigidbody?.Transform.Position.X ?? 0;
                 if (x > furthestX) { furthestX = x; furthest = from; }
@@ -56,7 +58,7 @@ public static class StageSolver
                 if (index >= candidates.Count)
                 {
                     // Nothing works from here: undo the fling that led here and try another from the perch before.
-                    if (plan.Count == 0) return new StageResult(stage, false, [], attempts, "no fling from the start perch gets anywhere");
+                    if (plan.Count == 0) return new StageResult(stage, false, [], attempts, $"no fling from the start perch gets anywhere; groups {groups}");
                     plan.RemoveAt(plan.Count - 1);
                     break;
                 }
@@ -73,7 +75,7 @@ public static class StageSolver
                 plan.Add((drag, from));
             }
         }
-        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries; furthest perch {furthest}");
+        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries; furthest perch {furthest}; groups {groups}");
     }
 
     // The body the fish is stuck to, by where it stands (the same body has the same place on every play).

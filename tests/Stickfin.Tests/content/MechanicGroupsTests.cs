@@ -100,7 +100,10 @@ public sealed class MechanicGroupsTests : IDisposable
     {
         var root = Place("SwitchDropSteps", 0f);
         var buttons = root.GetComponentsInChildren<Switch>();
-        Assert.Equal(3, buttons.Length);
+        // The outer steps drop; the middle one is the steady rest between them.
+        Assert.Equal(2, buttons.Length);
+        var middle = root.Transform.Find("Step1")!.GameObject;
+        Assert.Null(middle.GetComponentInChildren<Switch>());
         var pressed = buttons[1];
         var step = pressed.Transform.Parent!.GameObject;
         int bolts = root.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Name == "Bolt");
@@ -118,6 +121,7 @@ public sealed class MechanicGroupsTests : IDisposable
             Assert.Equal(other.Transform.Parent!.Position.Y, other.Transform.Parent.Position.Y); // still bolted
             Assert.NotNull(other.Transform.Parent.GameObject.GetComponent<FixedJoint2D>());
         }
+        Assert.NotNull(middle.GetComponent<FixedJoint2D>());
     }
 
     [Fact]

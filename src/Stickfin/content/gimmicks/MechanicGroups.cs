@@ -62,7 +62,10 @@ public static class MechanicGroups
         KeyPivots(g, root, new Vector2(3.0f, 0.9f));
     }
 
-    /// <summary>Three bolted planks, each with its own button; a pressed plank drops with whoever is on it.</summary>
+    /// <summary>
+    /// Three bolted planks; the outer two have a button, and a pressed plank drops with whoever is on it.
+    /// The middle one holds, so the fish has one steady place to aim from between the drops.
+    /// </summary>
     public static void SwitchDropSteps(GameObject root)
     {
         var g = Group(root, 10f);
@@ -71,9 +74,10 @@ public static class MechanicGroups
         {
             var plank = BoltedPlank(root, $"Step{i}", steps[i], 1.6f, out var joint, out var bolts);
             Post(root, steps[i]);
+            if (i == 1) continue;
             var drop = plank.AddComponent<DestroyComponentGimmick>();
             drop.componentArray = [joint, .. bolts];
-            SwitchButton(plank.Transform, new Vector2(i == 1 ? -0.3f : 0.3f, 0.2f), drop);
+            SwitchButton(plank.Transform, new Vector2(0.3f, 0.2f), drop);
         }
         Coins(root, new(-1.9f, 1.2f), new(-1.2f, 1.6f), new(1.2f, 1.5f), new(1.9f, 1.2f));
         KeyPivots(g, root, new Vector2(0.0f, 1.6f));
