@@ -21,11 +21,22 @@ public static class Program
             ["ui-frame"] = UiFrameBench.Run,
             ["engine-mix"] = EngineMixBench.Run,
             ["glow"] = GlowBench.Run,
+            ["sound-play"] = SoundBench.RunPlay,
+            ["sound-frame"] = SoundBench.RunFrame,
+            ["language-switch"] = LanguageBench.Run,
+            ["language-switch-window"] = LanguageBench.RunWindowed,
+            ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
             ["busy-stage"] = BusyStageBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["dragon-gate"] = SideScenesBench.DragonGate,
+            ["treasure-house"] = SideScenesBench.TreasureHouse,
+            ["gacha"] = SideScenesBench.Gacha,
+            ["collection"] = CollectionBench.Run,
+            ["avatar-art"] = AvatarArtBench.Run,
         };
-        var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+        // Benchmarks that need a window run only when named.
+        var chosen = args.Length == 0 ? all.Keys.Where(k => !k.EndsWith("-window", StringComparison.Ordinal)).ToArray() : args;
         foreach (var name in chosen)
         {
             if (!all.TryGetValue(name, out var run))

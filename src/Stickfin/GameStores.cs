@@ -1,4 +1,5 @@
 using Stickfin.Engine;
+using Stickfin.Presentation;
 using Stickfin.Progress;
 using Stickfin.Services;
 using Stickfin.Storage;
@@ -7,7 +8,7 @@ namespace Stickfin;
 
 /// <summary>
 /// The game's in-memory stores of one host: the run cache, the storage files' lists, the progress
-/// record, the dialog queue flag, the registered singletons, the lent overlay input, the configuration
+/// record, the two dialog queues, the registered singletons, the lent overlay input, the configuration
 /// and the replaceable hooks. The static APIs of those classes reach it through the host running on the
 /// thread, so two hosts (tests side by side) never share a value; the shipped game has one host. Code that
 /// runs with no host at all (tools) shares one detached set.
@@ -53,8 +54,9 @@ internal sealed class GameStores
         set => cipher = value;
     }
 
-    // DialogManager
-    public bool IsDialogShowing;
+    // DialogManager and OverwrapDialogManager
+    public readonly DialogQueue<DialogCategory> MainDialogs = new();
+    public readonly DialogQueue<OverwrapDialogCategory> OverwrapDialogs = new();
 
     // GameManager
     public bool FirstCheck = true;
@@ -66,8 +68,7 @@ internal sealed class GameStores
     public GameObject? LentEventSystem;
     public int OverlayUsers;
 
-    // ContinueDialogManager
-    public readonly Queue<(Action Yes, Action No)> ContinueWaiting = new();
+    // ContinueDialogManager: the open offer
     public ContinueDialogManager? ContinueShowing;
 
     // PMRewardAd

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int? Stage { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    /// <summary>The display language for this run, over the stored choice (not stored).</summary>
+    public Presentation.LanguageDataType? Language { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -22,6 +24,7 @@ public sealed record LaunchOptions
           --headless         no window, GPU or audio device (needs --frames)
           --scene NAME       start in the named scene (for development)
           --demo             the game plays itself (for showing it and for screenshots)
+          --lang LANG        show this run in en, ja, zh-hans or zh-hant (not stored)
           --stage N          play from stage N (for development; the progress record keeps it)
           --stats            print start-up, frame CPU and memory figures (for the start benchmark)
           --help             show this text
@@ -62,6 +65,18 @@ public sealed record LaunchOptions
                     var s = Next();
                     if (string.IsNullOrWhiteSpace(s)) return o with { Error = "--scene needs a scene name." };
                     o = o with { Scene = s };
+                    break;
+                case "--lang":
+                    Presentation.LanguageDataType? lang = Next() switch
+                    {
+                        "en" => Presentation.LanguageDataType.English,
+                        "ja" => Presentation.LanguageDataType.Japan,
+                        "zh-hans" => Presentation.LanguageDataType.ChinaCn,
+                        "zh-hant" => Presentation.LanguageDataType.ChinaTw,
+                        _ => null,
+                    };
+                    if (lang is null) return o with { Error = "--lang needs en, ja, zh-hans or zh-hant." };
+                    o = o with { Language = lang };
                     break;
                 default:
                     return o with { Error = $"Unknown option '{a}'." };

@@ -74,6 +74,7 @@ public static class Program
         try
         {
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
             if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
             if (options.Demo) AddDemoPilot(host);
             for (int i = 0; i < options.Frames && !host.QuitRequested; i++)
@@ -105,6 +106,7 @@ public static class Program
             var stats = options.Stats ? new RunStats() : null;
             if (stats is not null) window.FramePresented += stats.FramePresented;
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
             if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
             if (options.Demo) AddDemoPilot(host);
             window.Run();
@@ -133,6 +135,7 @@ public static class Program
     {
         var pilot = new GameObject("DemoPilot");
         pilot.AddComponent<Round.DemoPilot>();
+        pilot.AddComponent<Content.Scenes.SideScenePilot>();
         GameObject.DontDestroyOnLoad(pilot);
     });
 

@@ -11,6 +11,8 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--help"]).Help);
         Assert.True(LaunchOptions.Parse(["--demo"]).Demo);
         Assert.False(o.Demo);
+        Assert.Null(o.Language);
+        Assert.Equal(Stickfin.Presentation.LanguageDataType.ChinaTw, LaunchOptions.Parse(["--lang", "zh-hant"]).Language);
         Assert.Equal(2_000_000_000, LaunchOptions.Parse(["--stage", "2000000000"]).Stage);
         Assert.Null(o.Stage);
     }
@@ -26,6 +28,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--stage", "0")]
     [InlineData("--stage", "99999999999")]
     [InlineData("--bogus")]
+    [InlineData("--lang")]
+    [InlineData("--lang", "ko")]
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     public void Rejects_what_it_cannot_honour(params string[] args)

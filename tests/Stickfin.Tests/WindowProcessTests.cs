@@ -75,7 +75,8 @@ public sealed class WindowProcessTests : IDisposable
 
     [Theory]
     [InlineData("close", "CLOSE")]
-    [InlineData("escape", "xdotool windowfocus \"$w\"; sleep 0.3; xdotool key --window \"$w\" Escape")]
+    // Escape asks first; the arrow keys pick the leftmost button of the question (quit) and Enter presses it.
+    [InlineData("escape", "xdotool windowfocus \"$w\"; sleep 0.3; xdotool key --window \"$w\" Escape; sleep 1; xdotool key --window \"$w\" Left; sleep 0.2; xdotool key --window \"$w\" Left; sleep 0.2; xdotool key --window \"$w\" Return")]
     [InlineData("sigterm", "kill -TERM $game")]
     public async Task However_the_window_is_ended_the_record_is_saved(string way, string then)
     {

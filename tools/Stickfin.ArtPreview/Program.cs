@@ -6,9 +6,37 @@ using Stickfin.Engine;
 
 // Renders the title screen headlessly and lays every piece of art out on a contact sheet:
 //   dotnet run --project tools/Stickfin.ArtPreview -- [output folder]
-// With --rig (before the folder) only the character rig's poses are drawn, to rig-poses.png.
-string output = Path.GetFullPath(args.Length > 0 && args[0] != "--rig" ? args[0] : args.Length > 1 ? args[1] : "artpreview");
+// With --rig only the character rig's poses are drawn, to rig-poses.png; with --avatars every fish
+// skin and brazier of the catalogue, to avatars.png; with --skin NAME one fish skin up close; with
+// --home the home screen's area strip at a few stages.
+string output = Path.GetFullPath(args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "artpreview");
 Directory.CreateDirectory(output);
+if (args.Contains("--avatars"))
+{
+    // Every fish skin, icon and silhouette, and every brazier with its fire and icon.
+    AvatarSheet.Save(Path.Combine(output, "avatars.png"));
+    Console.WriteLine($"Wrote avatars.png to {output}");
+    return;
+}
+if (Array.IndexOf(args, "--skin") is int at and >= 0 && at + 1 < args.Length)
+{
+    // One fish skin up close: whole against its rig pieces, and its rig in every pose.
+    string skin = args[at + 1];
+    var palette = Stickfin.Content.Avatars.FishSkins.Find(skin) ?? throw new ArgumentException($"There is no fish skin \"{skin}\".");
+    output = Path.GetFullPath(args.Where((a, i) => i != at + 1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "artpreview");
+    Directory.CreateDirectory(output);
+    RigSheet.Save(Path.Combine(output, $"{skin}.png"), palette);
+    RigPoseSheet.Save(Path.Combine(output, $"{skin}-poses.png"), skin);
+    Console.WriteLine($"Wrote {skin}.png and {skin}-poses.png to {output}");
+    return;
+}
+if (args.Contains("--home"))
+{
+    // The home screen of a later visit at a few stages: the area strip in place.
+    HomeSheet.Save(Path.Combine(output, "home.png"), 1, 7, 16);
+    Console.WriteLine($"Wrote home.png to {output}");
+    return;
+}
 if (args.Contains("--rig"))
 {
     // Only the character rig's poses: quick to look at while working on the rig.
@@ -44,4 +72,5 @@ ContactSheet.SaveEach(ArtCatalog.All(), Path.Combine(output, "pieces"));
 RigSheet.Save(Path.Combine(output, "rig.png"), FishPalette.Pippet);
 KitSheet.Save(Path.Combine(output, "kit.png"));
 RigPoseSheet.Save(Path.Combine(output, "rig-poses.png"));
-Console.WriteLine($"Wrote title.png, title-strip.png, contact-sheet.png, rig.png, kit.png and rig-poses.png (and each piece under pieces/) to {output}");
+AvatarSheet.Save(Path.Combine(output, "avatars.png"));
+Console.WriteLine($"Wrote avatars.png, title.png, title-strip.png, contact-sheet.png, rig.png, kit.png and rig-poses.png (and each piece under pieces/) to {output}");

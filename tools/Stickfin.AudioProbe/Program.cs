@@ -11,15 +11,19 @@ namespace Stickfin.AudioProbe;
 /// tone's pitch, loudness and length. Exit code 0 = pass (or skipped when OpenAL cannot open even its
 /// file writer), 1 = fail.
 ///   dotnet run --project tools/Stickfin.AudioProbe [-- --keep]
+/// With --reel OUT.wav [SECONDS] it records the game instead: the game plays itself for a minute (or
+/// the seconds given) with its music and effects, and the recording is written to OUT.wav.
 /// </summary>
 public static class Program
 {
-    private const int NoDeviceExit = 3;
+    internal const int NoDeviceExit = 3;
     private const int ToneHz = 440;
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--play") return Play();
+        if (args.Length == 3 && args[0] == "--reel-play") return Reel.Play(double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        if (args.Length >= 2 && args[0] == "--reel") return Reel.Record(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 60);
         return Check(keep: args.Contains("--keep"));
     }
 
@@ -129,7 +133,7 @@ public static class Program
         return 0;
     }
 
-    private static void RunFor(GameHost host, double seconds)
+    internal static void RunFor(GameHost host, double seconds)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -10,15 +10,17 @@ namespace Stickfin.SaveLoop;
 /// "saved N" line after each save that wrote both copies; any save or load warning ends the run.
 ///   loop  raise the stage and save, forever
 ///   once  raise the stage and save once, and save the vibration setting
+///   gacha | treasure | dragon | set ...  the side scenes' loops (see <see cref="SideSceneLoop"/>)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string mode = args.Length > 0 ? args[0] : "loop";
+        if (SideSceneLoop.Modes.Contains(mode)) return SideSceneLoop.Run(mode, args);
         if (mode is not ("loop" or "once"))
         {
-            Console.Error.WriteLine("usage: Stickfin.SaveLoop [loop|once]");
+            Console.Error.WriteLine("usage: Stickfin.SaveLoop [loop|once|gacha|treasure|dragon|set field=N...]");
             return 2;
         }
 

@@ -17,6 +17,21 @@ public static class AdScene
     /// <summary>With a language, the overlays' words follow it as they would the player's choice in the settings.</summary>
     public static void Build(GameHost host, string kind, SystemLanguage? language)
     {
+        Prepare(language);
+        Content.GameContent.Register(host);
+        StickfinApp.Boot(host);
+        host.Build(() =>
+        {
+            // Persistent, or the first scene load would take it away before it opens anything.
+            var opener = new GameObject("AdOpener");
+            GameObject.DontDestroyOnLoad(opener);
+            opener.AddComponent<AdOpener>().kind = kind;
+        });
+    }
+
+    /// <summary>A data folder of the tool's own, and the display language stored as a player's choice would be (none: English).</summary>
+    public static void Prepare(SystemLanguage? language)
+    {
         // Keep the development run's events and settings out of the player's own data folder.
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Application.DataDirVariable)))
             Application.SetDataPath(Path.Combine(Path.GetTempPath(), "stickfin-smoke"));
@@ -33,15 +48,6 @@ public static class AdScene
         }
         else if (Storage.VennoxStorageManager.Exists(Storage.VennoxStorageFilename.Settings_Data, Storage.Const.LanguageDataTypeTag))
             Storage.VennoxStorageManager.Remove(Storage.VennoxStorageFilename.Settings_Data, Storage.Const.LanguageDataTypeTag);
-        Content.GameContent.Register(host);
-        StickfinApp.Boot(host);
-        host.Build(() =>
-        {
-            // Persistent, or the first scene load would take it away before it opens anything.
-            var opener = new GameObject("AdOpener");
-            GameObject.DontDestroyOnLoad(opener);
-            opener.AddComponent<AdOpener>().kind = kind;
-        });
     }
 
     private sealed class AdOpener : Component

@@ -7,7 +7,7 @@ namespace Stickfin.Smoke;
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
 ///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|ad...|round-... (the effects, the UI, the outline-glow scene, an ad overlay over the title: ad, ad-interstitial, ad-popup, ad-follow, ad-continue, the round's stage and effects: round-fx, or the round's screen pieces: round-title, round-ui, round-goal, round-arrows, or one gimmick group in the main scene: group:NAME with --demo to play into it and --poke N to set off its switches and rockets on frame N)
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|ad...|round-... (the effects, the UI, the outline-glow scene, an ad overlay over the title: ad, ad-interstitial, ad-popup, ad-follow, ad-continue, the round's stage and effects: round-fx, or the round's screen pieces: round-title, round-ui, round-goal, round-arrows, or one gimmick group in the main scene: group:NAME with --demo to play into it and --poke N to set off its switches and rockets on frame N, or the end of a round and the dialogs: outcome-result, outcome-coins, outcome-next, outcome-exit, outcome-dialog, or the collection dialog: collection-fish, collection-brazier, collection-detail, collection-silhouette, collection-page)
 /// </summary>
 public static class Program
 {
@@ -62,10 +62,12 @@ public static class Program
             case "ui": UiScene.Build(host); break;
             case "glow": GlowScene.Build(host); break;
             case var ad when AdScene.Kinds.Contains(ad): AdScene.Build(host, ad, languageGiven ? language : null); break;
+            case var outcome when OutcomeScene.Kinds.Contains(outcome): OutcomeScene.Build(host, outcome, languageGiven ? language : null); break;
+            case var collection when CollectionScene.Kinds.Contains(collection): CollectionScene.Build(host, collection, languageGiven ? language : null); break;
             case var round when RoundUiScene.Names.Contains(round): RoundUiScene.Build(host, round); break;
             case "round-fx": RoundFxScene.Build(host); break;
             case var hazard when HazardScene.Handles(hazard): HazardScene.Build(host, hazard); break;
-            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, {string.Join(", ", AdScene.Kinds)}, {string.Join(", ", RoundUiScene.Names)}, round-fx, hazard:NAME, hazard-round[:NAME,...], group:NAME"); return 2;
+            default: Console.Error.WriteLine($"Unknown scene {scene}; known: smoke, fx, ui, glow, {string.Join(", ", AdScene.Kinds)}, {string.Join(", ", RoundUiScene.Names)}, round-fx, hazard:NAME, hazard-round[:NAME,...], group:NAME, {string.Join(", ", OutcomeScene.Kinds)}, {string.Join(", ", CollectionScene.Kinds)}"); return 2;
         }
         if (throwAt > 0) host.Build(() => new GameObject("Thrower").AddComponent<ThrowAtFrame>().Frame = throwAt);
         if (logInput) host.Build(() => new GameObject("Input Logger").AddComponent<InputLogger>());

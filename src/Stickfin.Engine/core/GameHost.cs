@@ -70,6 +70,8 @@ public sealed class GameHost : IDisposable
     /// <summary>World acceleration that particle systems of this host scale by their gravity modifier.</summary>
     public Vector3 ParticleGravity { get; set; } = new(0, -9.81f, 0);
 
+    private readonly List<IDisposable> ownedResources = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Whether the game asked to stop; a quit signalled from another thread is taken up here.</summary>
@@ -353,9 +355,26 @@ public sealed class GameHost : IDisposable
         throw new AggregateException("Errors during the frame.", list.Select(x => x.Error));
     }
 
+    /// <summary>
+    /// Releases <paramref name="resource"/> when the host is disposed, for operating-system handles
+    /// (file watchers, sockets) that must not outlive a host whose objects are never destroyed, as a
+    /// test or tool host dropped mid-scene is not. Releasing it earlier as well is fine.
+    /// </summary>
+    public void DisposeWithHost(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        ownedResources.Add(resource);
+    }
+
     public void Dispose()
     {
         SavePreferences(now: true);
+        foreach (var resource in ownedResources)
+        {
+            try { resource.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "Releasing a host's resource"); }
+        }
+        ownedResources.Clear();
         if (current == this) current = null;
     }
 }

@@ -19,6 +19,7 @@ public static class GameContent
             root.AddComponent<FadeManager>();
             root.AddComponent<SoundManager>();
             root.AddComponent<SpreadsheetDataManager>();
+            root.AddComponent<LanguageManager>();
             root.AddComponent<AssetBundleManager>();
             root.AddComponent<Services.AdManager>();
             root.AddComponent<Services.VibrationManager>();
@@ -33,14 +34,23 @@ public static class GameContent
         r.Register(InitializeAppSettings.PublisherManagerPath, root => root.AddComponent<Services.PlumoraManager>());
 
         Sounds.GameSounds.Register(r);
+        Sounds.GameMusic.Register(r);
         Ui.RoundUi.RegisterTemplates(r);
         EmbeddedTables.Register(r);
         Avatars.AvatarRigs.Register(r);
+        Avatars.AvatarIcons.Register(r);
+        Avatars.BrazierTemplates.Register(r);
         Effects.RoundEffects.Register(r);
         r.Register(Effects.TouchEffectTemplate.Path, Effects.TouchEffectTemplate.Build);
         Gimmicks.GimmickGroups.Register(r);
         Art.AreaArt.Register(r);
 
+        Ui.CoinEffects.RegisterTemplates(r);
+
         host.SceneManager.Register(nameof(GameScenes.Main), Scenes.MainScene.Build);
+        Scenes.DialogScenes.Register(host);
+        host.SceneManager.Register(nameof(GameScenes.DragonGate), Scenes.DragonGateScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.TreasureHouse), Scenes.TreasureHouseScene.Build);
+        host.SceneManager.Register(nameof(GameScenes.Gacha), Scenes.GachaScene.Build);
     }
 }

@@ -16,6 +16,9 @@ public sealed class LimitTrailRenderer : Component
     public List<(float Age, Vector3 Position)> worldList = new();
     public List<Vector3> localList = new();
 
+    /// <summary>Samples closer together than this (world units) are merged; far below anything a trail shows.</summary>
+    private const float MinSpacing = 0.001f;
+
     protected override void OnEnable() => worldList.Clear();
 
     protected override void LateUpdate() => Step(Time.DeltaTime);
@@ -29,9 +32,12 @@ public sealed class LimitTrailRenderer : Component
             var s = worldList[i];
             worldList[i] = (s.Age + deltaTime, s.Position);
         }
-        // With time standing still the newest sample is the same instant: move it rather than pile up
-        // samples that never age (the list would grow every frame while the world is stopped).
-        if (deltaTime <= 0f && worldList.Count > 0 && worldList[^1].Age <= 0f) worldList[^1] = (0f, current);
+        // With time standing still the newest sample is the same instant, and with time crawling (the
+        // goal's slow-down to a near stop) an object that barely moves adds samples that age too slowly
+        // ever to drop: move the newest sample instead, or the list would grow every frame.
+        if (worldList.Count > 0 && (deltaTime <= 0f && worldList[^1].Age <= 0f
+            || Vector3.DistanceSquared(worldList[^1].Position, current) < MinSpacing * MinSpacing))
+            worldList[^1] = (0f, current);
         else worldList.Add((0f, current));
 
         // The oldest sample stays while the next one is young enough, so the trail reaches back to the age limit.

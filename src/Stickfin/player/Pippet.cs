@@ -92,7 +92,7 @@ public sealed class Pippet : Component
 
     public void ChangeAvatar(bool isTitleWait)
     {
-        var data = AvatarData.Find(GameDataManager.GameData.avatarId);
+        var data = AvatarDataTable.Selected(GameDataManager.GameData, AvatarCategory.Avatar);
         if (data is not null) ChangeAvatar(data, isTitleWait);
     }
 

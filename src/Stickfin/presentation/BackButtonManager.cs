@@ -48,6 +48,21 @@ public sealed class BackButtonManager : SingletonComponent<BackButtonManager>
 
     public void DestroyAllAction() => backActionStack.Clear();
 
+    /// <summary>Takes one action out wherever it is in the stack, keeping the others in their order; false when it is not there.</summary>
+    public bool RemoveAction(Action<bool> action)
+    {
+        if (backActionStack.TryPeek(out var top) && top == action)
+        {
+            backActionStack.Pop();
+            return true;
+        }
+        if (!backActionStack.Contains(action)) return false;
+        var keep = backActionStack.Where(a => a != action).Reverse().ToArray();
+        backActionStack.Clear();
+        foreach (var a in keep) backActionStack.Push(a);
+        return true;
+    }
+
     public void SetEnable() => isEnable = true;
 
     public void SetDisable() => isEnable = false;

@@ -24,13 +24,8 @@ public static class InitializeAppSettings
         manager.Name = "PlumoraManager";
         GameObject.DontDestroyOnLoad(manager);
 
-        BackButtonManager.Instance?.SetGenericAction(ShowExitConfirmation);
+        BackButtonManager.Instance?.SetGenericAction(ApplicationExitConfirmDialogManager.ShowDialog);
 
         Application.TargetFrameRate = 60;
     }
-
-    // STAND-IN until F — Coins, the dialog queues and the round outcome: the exit confirmation dialog
-    // replaces this; until then the back key with nothing open leaves the game, as a desktop player
-    // expects of Escape.
-    private static void ShowExitConfirmation() => Application.Quit();
 }

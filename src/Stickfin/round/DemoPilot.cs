@@ -24,6 +24,8 @@ public sealed class DemoPilot : Component
 
     protected override void Update()
     {
+        // The side scenes have a pilot of their own, which takes the input there.
+        if (Content.Scenes.SideScenePilot.InSideScene(Host)) return;
         if (Host.Input.Source != input) Host.Input.Source = input;
         if (TakeOffer()) return;
         var gm = GameManager.ExistsInstance ? GameManager.Instance : null;

@@ -46,8 +46,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public const string HandReleaseTrigger = "Release";
     public GameObject? goalEffectUI;
     public Transform? goalEffectTransform;
-    public GameObject? avatarProgress;
+    public AvatarProgress? avatarProgress;
     public Transform? brazierPivot;
+    /// <summary>Camera rig heights that frame the fish and the brazier above the collection's panel on a 9:16 screen.</summary>
+    public float avatarFramingY = -6f;
+    public float brazierFramingY = -10.5f;
     public GameObject? avatarDialogBadge;
     public GameObject? resultRewardPanel;
     public Text? resultRewardText;
@@ -61,8 +64,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
     public Action updateAction = ActionExtensions.EmptyAction;
     public bool isTapping;
     public Vector2 tapPositionScreen;
-    // STAND-IN until F — Coins, the dialog queues and the round outcome: read by the avatar check.
-    /// <summary>True until the run's first avatar check (kept per host).</summary>
+    /// <summary>True until the run's first avatar check on the title (kept per host).</summary>
     public static bool firstCheck
     {
         get => GameStores.Current.FirstCheck;
@@ -95,15 +97,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         {
             LocalCacheManager.Save(UnFirstPlayTag, true);
         }
-
-        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
     }
 
     protected override void Start()
     {
         AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Behavior", "impression", "main", false, "");
         pippet?.ChangeAvatar(true);
-        var brazier = AvatarData.Find(GameDataManager.GameData.brazierId);
+        var brazier = AvatarDataTable.Selected(GameDataManager.GameData, AvatarCategory.Brazier);
         if (brazier is not null) ChangeBrazier(brazier);
         stageManager?.Initialize();
 
@@ -111,6 +111,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
         else if (LocalCacheManager.Exists(RestartTag)) ChangeState(GameState.Jumping);
 
         gachaButton?.OnClick.AddListener(OnTransitionGacha);
+        settingsButton?.OnClick.AddListener(OpenSettingsDialog);
         avatarDialogBadge?.SetActive(GameDataManager.GameData.GetFlag(Const.FlagCategory.AddBrazier) <= 0);
         CoinManager.Instance?.ChangeCoin(GameDataManager.GameData.coin);
         UpdateBadge();
@@ -392,12 +393,13 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
                 AnalyticsService.DesignEvent(AnalyticsService.PlumoraSdk, "Ad", "impression", "revive", false, "");
                 ContinueDialogManager.ShowDialog(() =>
                 {
-                    AdManager.Instance?.ShowRewardVideo(success =>
+                    // A video that cannot be shown is explained first; the round restarts once that is closed.
+                    RewardVideoOffer.Play("revive", success =>
                     {
                         if (success) LocalCacheManager.Save(ContinueTag, last);
                         Time.TimeScale = 1;
                         LoadMain();
-                    }, "revive", false);
+                    });
                 }, () =>
                 {
                     Time.TimeScale = 1;

@@ -19,7 +19,10 @@ public sealed class AdManager : SingletonComponent<AdManager>
 
     // The desktop build has no banner and paces no interstitials of its own; the game calls these
     // where a phone build would, so they stay as hooks for a network that has them.
-    public void ShowInterstitial() { }
+    public void ShowInterstitial() => InterstitialRequests++;
+
+    /// <summary>How many times the game has reached the interstitial hook.</summary>
+    public int InterstitialRequests { get; private set; }
 
     public void HideBanner() { }
 }

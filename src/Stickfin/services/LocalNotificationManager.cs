@@ -95,7 +95,7 @@ public sealed class LocalNotificationManager : SingletonComponent<LocalNotificat
         if (!isEnable || !GameDataManager.IsLoaded) return;
         if (!VennoxStorageManager.LoadOrDefault(VennoxStorageFilename.Settings_Data, Const.LocalNotificationTag, true)) return;
 
-        string title = NotificationWords.GetWordUI(NotificationTitleStringId);
+        string title = Presentation.LanguageManager.WordUI(NotificationTitleStringId);
         int trigger = FirstDayInterval;
         var data = GameDataManager.GameData;
         int n = data.dailyLoginCount + 1;
@@ -113,8 +113,8 @@ public sealed class LocalNotificationManager : SingletonComponent<LocalNotificat
             }
         }
         string message = next is not null
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, NotificationWords.GetWordUI(NotificationComebackBonusStringId), NotificationWords.GetWord(next.nameId))
-            : NotificationWords.GetWordUI(NotificationRecall1StringId);
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Presentation.LanguageManager.WordUI(NotificationComebackBonusStringId), Presentation.LanguageManager.Word(next.nameId))
+            : Presentation.LanguageManager.WordUI(NotificationRecall1StringId);
         SendLocalNotification(trigger, title, message, (int)(next is not null ? NotificationType.ComebackBonus : NotificationType.Recall1));
     }
 

@@ -1,5 +1,6 @@
 using Stickfin.Content.Art;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 
 namespace Stickfin.Services;
 
@@ -75,7 +76,7 @@ internal static class OverlayKit
 
     public static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var text = new GameObject(name, parent).AddComponent<Text>();
+        var text = new GameObject(name, parent).AddComponent<TextWithFontChanger>();
         text.Content = content;
         text.FontSize = size;
         text.Color = color;
@@ -111,6 +112,7 @@ internal static class OverlayKit
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        face.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Content.Sounds.GameSounds.Button;
         var text = Label(face.Transform, "Label", label, fontSize, Color.White);
         text.OutlineColor = InkColor;
         text.OutlineWidth = 3;
@@ -128,6 +130,7 @@ internal static class OverlayKit
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        face.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = Content.Sounds.GameSounds.Button;
         return button;
     }
 

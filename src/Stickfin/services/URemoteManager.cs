@@ -33,6 +33,7 @@ public sealed class URemoteManager : SingletonComponent<URemoteManager>
     {
         if (CheckInstance()) return;
         service = new RemoteSettingsService(Application.PersistentDataPath);
+        GameHost.Current?.DisposeWithHost(service);
     }
 
     protected override void Start()

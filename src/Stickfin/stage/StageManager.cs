@@ -79,9 +79,7 @@ public sealed class StageManager : Component
 
     private void SetCaptions(int stage)
     {
-        // STAND-IN until I — Sound, settings and language, save failure and support mail: the UI word is read from
-        // the stored language's table here; the language manager will answer it.
-        string format = UIWord(StageTextFormatId);
+        string format = Presentation.LanguageManager.WordUI(StageTextFormatId);
         string caption;
         try { caption = string.Format(CultureInfo.InvariantCulture, format, stage); }
         catch (FormatException) { caption = stage.ToString(CultureInfo.InvariantCulture); }
@@ -90,17 +88,6 @@ public sealed class StageManager : Component
             if (i == 0) stageTextArray[i].GameObject.SetActive(GameDataManager.ExistsGameData());
             stageTextArray[i].Content = caption;
         }
-    }
-
-    private static readonly string[] UISheets =
-        [Const.UILangJapanDataSheet, Const.UILangEnglishDataSheet, Const.UILangChineseSimplifiedDataSheet, Const.UILangChineseTraditionaldDataSheet];
-
-    private static string UIWord(int id)
-    {
-        int language = Services.AdTerms.Language;
-        var rows = Tables.GetBaseDataList<LanguageData>(UISheets[language]);
-        foreach (var row in rows) if (row.id == id) return row.word;
-        return Content.Ui.RoundTexts.StageFormat;
     }
 
     /// <summary>The groups for the stage; a table that cannot give them is logged and stage 1's groups are built instead.</summary>

@@ -28,15 +28,14 @@ public sealed class ApplicationTests
     [InlineData("relative/path", false)]
     public void Only_web_and_mail_links_reach_the_system_handler(string url, bool opened)
     {
+        // On a host of its own: set with no host, the opener would be the process default that other
+        // tests running in parallel read.
+        using var host = new GameHost();
+        host.MakeCurrent();
         var seen = new List<string>();
-        var previous = Application.UrlOpener;
         Application.UrlOpener = seen.Add;
-        try
-        {
-            Assert.Equal(opened, Application.OpenUrl(url));
-            Assert.Equal(opened ? 1 : 0, seen.Count);
-        }
-        finally { Application.UrlOpener = previous; }
+        Assert.Equal(opened, Application.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
     }
 }
 

@@ -68,7 +68,7 @@ public class FontLibraryTests
             var latin = fonts.Measure("Stickfin", "default", 32);
             fonts.Measure("日本語 简体 繁體", "default", 32);
             fonts.Measure("Stickfin 日本語", "bold", 32);
-            fonts.Language = SystemLanguage.ChineseTraditional; // reloads the fonts
+            fonts.Language = SystemLanguage.ChineseTraditional; // loads the Traditional faces
             Assert.Equal(latin, fonts.Measure("Stickfin", "default", 32));
             Assert.Single(warnings);
         }
@@ -141,6 +141,19 @@ public class FontLibraryTests
         fonts.Language = SystemLanguage.ChineseTraditional;
         fonts.Measure("a", "default", 10);
         Assert.Equal([SystemLanguage.Japanese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional], asked);
+    }
+
+    [Fact]
+    public void A_region_loads_once_and_changing_back_reads_no_font_again()
+    {
+        int latinAsked = 0, cjkAsked = 0;
+        using var fonts = new FontLibrary(_ => { latinAsked++; return [new FontFile(FontFixtures.Latin(false))]; }, (_, _) => { cjkAsked++; return []; });
+        foreach (var lang in new[] { SystemLanguage.Japanese, SystemLanguage.ChineseTraditional, SystemLanguage.Japanese, SystemLanguage.ChineseTraditional })
+        {
+            fonts.Language = lang;
+            Assert.True(fonts.Measure("Stickfin", "default", 20).X > 0);
+        }
+        Assert.Equal((2, 2), (latinAsked, cjkAsked));
     }
 
     [Fact]

@@ -26,6 +26,13 @@ public class ArtLibraryTests
         }
         all["mint whole"] = FishArt.Whole(mint);
         all["mint tail"] = FishArt.TailFin(mint);
+        foreach (var (prefabName, palette) in Stickfin.Content.Avatars.FishSkins.All)
+        {
+            if (palette == FishPalette.Pippet) continue;
+            all[$"{prefabName} whole"] = FishArt.Whole(palette);
+            all[$"{prefabName} tail"] = FishArt.TailFin(palette);
+            all[$"{prefabName} pectoral"] = FishArt.PectoralFin(palette);
+        }
         return all;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using SkiaSharp;
 using Stickfin.Content.Art;
+using Stickfin.Content.Avatars;
 using Stickfin.Engine;
 
 namespace Stickfin.Tests.Content;
@@ -16,8 +17,28 @@ public class FishRigArtTests
     [InlineData(5, 0.1f, false)]
     public void Pieces_at_their_layout_offsets_rebuild_the_whole_fish(int segments, float pupilShift, bool matches)
     {
+        int worst = Rebuild(FishPalette.Pippet, segments, pupilShift);
+        if (matches) Assert.True(worst < 48, $"pieces differ from the whole fish by {worst}");
+        else Assert.True(worst >= 48, $"a displaced pupil went unseen ({worst})");
+    }
+
+    public static TheoryData<string> Skins => new(FishSkins.All.Select(s => s.PrefabName));
+
+    // Each skin's fins, extras and body heights change the pieces' boxes and pivots; the rig still
+    // has to put them back together into the fish the icon shows.
+    [Theory]
+    [MemberData(nameof(Skins))]
+    public void Every_skin_s_pieces_rebuild_its_whole_fish(string prefabName)
+    {
+        var palette = FishSkins.Find(prefabName)!;
+        int worst = Rebuild(palette, FishRig.BoneCount, 0);
+        Assert.True(worst < 48, $"{prefabName}: pieces differ from the whole fish by {worst}");
+    }
+
+    private static int Rebuild(FishPalette palette, int segments, float pupilShift)
+    {
         var layout = new FishLayout(segments);
-        var whole = FishArt.Whole(segments: segments);
+        var whole = FishArt.Whole(palette, segments);
         int w = whole.Texture.Width, h = whole.Texture.Height;
         var origin = new Vector2(whole.Pivot.X * w, (1 - whole.Pivot.Y) * h);
 
@@ -33,18 +54,16 @@ public class FishRigArtTests
                 float y = origin.Y - offset.Y * ppu - (1 - piece.Pivot.Y) * piece.Texture.Height;
                 canvas.DrawImage(image, x, y, new SKSamplingOptions(SKFilterMode.Linear));
             }
-            Place(FishArt.TailFin(), layout.TailFinRoot);
-            for (int i = segments - 1; i >= 0; i--) Place(FishArt.Segment(i, segments), layout.SegmentCenter(i));
-            Place(FishArt.PectoralFin(), layout.PectoralFinRoot);
+            Place(FishArt.TailFin(palette), layout.TailFinRoot);
+            for (int i = segments - 1; i >= 0; i--) Place(FishArt.Segment(i, segments, palette), layout.SegmentCenter(i));
+            Place(FishArt.PectoralFin(palette), layout.PectoralFinRoot);
             Place(FishArt.EyeWhite, layout.EyeCenter);
-            Place(FishArt.Pupil(), layout.EyeCenter + layout.PupilRest + new Vector2(pupilShift, 0));
+            Place(FishArt.Pupil(palette), layout.EyeCenter + layout.PupilRest + new Vector2(pupilShift, 0));
         }
 
         // Compare 8×8 block averages: sub-pixel resampling at the edges stays far below the threshold,
         // a piece in the wrong place does not.
-        int worst = MaxBlockDifference(whole.Texture.GetPixels(), bitmap.Bytes, w, h, 8);
-        if (matches) Assert.True(worst < 48, $"pieces differ from the whole fish by {worst}");
-        else Assert.True(worst >= 48, $"a displaced pupil went unseen ({worst})");
+        return MaxBlockDifference(whole.Texture.GetPixels(), bitmap.Bytes, w, h, 8);
     }
 
     [Fact]

@@ -8,10 +8,17 @@ namespace Stickfin.Tests.Content;
 
 public sealed class TitleSceneTests : IDisposable
 {
-    private readonly GameHost host = new(new GameHostOptions { RethrowErrors = true });
+    // A data folder of its own: the words follow the stored display language, which must not be another test's.
+    private readonly GameHost host = new(new GameHostOptions
+    {
+        RethrowErrors = true,
+        DataPath = Directory.CreateTempSubdirectory("stickfin-title-").FullName,
+    });
 
     public TitleSceneTests()
     {
+        // The prompt is a word of the tables; without them it would show only by another test having read them first.
+        Stickfin.Storage.EmbeddedTables.Register(host.Resources);
         host.SceneManager.Register(TitleScene.Name, TitleScene.Build);
         host.SceneManager.LoadScene(TitleScene.Name);
         host.Step();
@@ -51,7 +58,7 @@ public sealed class TitleSceneTests : IDisposable
 
         var frame = host.Render.Frame;
         Assert.True(frame.World.QuadCount >= sprites.Count);
-        Assert.Contains(frame.World.Texts.ToArray(), t => t.Text == "Tap to play");
+        Assert.True(frame.World.Texts.ToArray().Any(t => t.Text == "Tap to play"), string.Join("|", frame.World.Texts.ToArray().Select(t => t.Text)));
     }
 
     [Fact]

@@ -82,7 +82,9 @@ public class LimitTrailRendererTests
     {
         var (host, trail, _) = Make(time: 0.5f, length: 10f);
         using var _ = host;
+        trail.Transform.Position = new Vector3(-1, 0, 0);
         trail.Step(0.1f);
+        trail.Transform.Position = Vector3.Zero;
         trail.Step(0.1f);
         for (int i = 0; i < 500; i++)
         {
@@ -92,6 +94,24 @@ public class LimitTrailRendererTests
         // The two samples from before the stop; the newest follows the object.
         Assert.Equal(2, trail.worldList.Count);
         Assert.Equal(new Vector3(0, 0.499f, 0), trail.worldList[^1].Position);
+    }
+
+    [Fact]
+    public void With_time_crawling_a_resting_object_does_not_pile_up_samples()
+    {
+        // After the goal, time slows towards zero without reaching it and the fish rests at the result.
+        var (host, trail, line) = Make(time: 1f, length: 10f);
+        using var _ = host;
+        trail.Transform.Position = new Vector3(3, 0, 0);
+        trail.Step(0.1f);
+        trail.Transform.Position = new Vector3(5, 0, 0);
+        for (int i = 0; i < 5000; i++)
+        {
+            trail.Transform.Position = new Vector3(5, i * 1e-7f, 0);
+            trail.Step(0.0004f);
+        }
+        Assert.Equal(2, trail.worldList.Count);
+        Assert.Equal(2, line.PositionCount);
     }
 
     [Fact]

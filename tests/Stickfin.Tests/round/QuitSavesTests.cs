@@ -66,7 +66,14 @@ public sealed class QuitSavesTests : IDisposable
         {
             case Way.ApplicationQuit: Application.Quit(); break;
             case Way.HostQuit: d.Host.RequestQuit(); break;
-            case Way.Escape: d.Input.PressBack(); d.Host.Step(); break;
+            case Way.Escape:
+                // Escape asks first; the question's quit button quits.
+                d.Input.PressBack();
+                d.Host.Step();
+                d.StepUntil(() => d.Host.FindFirst<Stickfin.Presentation.ApplicationExitConfirmDialogManager>() is not null, 10);
+                Assert.False(d.Host.QuitRequested);
+                d.Host.FindFirst<Stickfin.Presentation.ApplicationExitConfirmDialogManager>()!.OnExit();
+                break;
         }
         Assert.True(d.Host.QuitRequested);
         // What a runner does when the host asks to quit.

@@ -100,7 +100,8 @@ public sealed class RoundPlayTests : IDisposable
         var next = d.Manager.resultRewardNoButton!;
         next.OnClick.Invoke();
         var old = d.Manager;
-        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 120);
+        // The coins fly to the balance first; the next stage loads a moment after the last lands.
+        d.StepUntil(() => d.Host.FindFirst<GameManager>() is { } gm && gm != old, 400);
         Assert.False(LocalCacheManager.Exists(GameManager.RestartTag));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(stage + 1, GameDataManager.GameData.stage);

@@ -115,7 +115,8 @@ public sealed class ContentTablesTests : IDisposable
     }
 
     public static TheoryData<int> UIWordIds() =>
-        new(1, 2, 3, 4, 101, 102, 103, 104, 1000, 1002, 1003, 3000, 3001, 3002, 3003, 3004, 3005, 3006, 3007, 3008, 3010, 3011, 4001, 100001);
+        new(1, 2, 3, 4, 101, 102, 103, 104, 1000, 1002, 1003, 3000, 3001, 3002, 3003, 3004, 3005, 3006, 3007, 3008, 3010, 3011, 4001, 100001,
+            5400, 5401, 5402, 5403, 5404, 5405, 5406, 5407, 5410, 5411, 5412, 5420, 5421, 5422, 5430, 5431, 5432);
 
     [Theory]
     [MemberData(nameof(UIWordIds))]
@@ -131,6 +132,7 @@ public sealed class ContentTablesTests : IDisposable
     [InlineData(3002, 12, new[] { "ステージ12をクリア", "Clear stage 12", "通过第12关", "通過第12關" })]
     [InlineData(4001, 7, new[] { "ステージ 7", "Stage 7", "第7关", "第7關" })]
     [InlineData(3010, 3, new[] { "動画3本で解放", "Watch 3 videos to unlock", "观看3个视频解锁", "觀看3部影片解鎖" })]
+    [InlineData(5411, 5, new[] { "いまだけ動画5本→1本！", "Just 1 video instead of 5!", "现在只需1个视频（原需5个）！", "現在只需1部影片（原需5部）！" })]
     public void Numbered_words_take_their_number(int id, int number, string[] expected)
     {
         var actual = UIWordSheets.Select(s => string.Format(CultureInfo.InvariantCulture, Words(s)[id], number));

@@ -17,10 +17,13 @@ public sealed class FontLibrary : IDisposable
     private readonly Func<bool, IEnumerable<FontFile>> latinSource;
     private readonly Func<SystemLanguage, bool, IEnumerable<FontFile>> cjkSource;
     private readonly Dictionary<FontFile, byte[]?> fileCache = new();
-    private readonly FontSystem?[] systems = new FontSystem?[2];
-    private readonly bool[] loaded = new bool[2];
-    private readonly bool[] cjkLoaded = new bool[2];
-    private readonly List<string>[] chains = [new(), new()];
+    // One regular and one bold chain per CJK region (Japanese, Simplified, Traditional), each loaded
+    // on first use and kept: switching the language back and forth loads nothing again.
+    private const int Slots = 6;
+    private readonly FontSystem?[] systems = new FontSystem?[Slots];
+    private readonly bool[] loaded = new bool[Slots];
+    private readonly bool[] cjkLoaded = new bool[Slots];
+    private readonly List<string>[] chains = [new(), new(), new(), new(), new(), new()];
     private readonly Dictionary<LayoutKey, CachedLayout> layouts = new();
     private readonly List<LayoutKey> evictions = new();
     private readonly StringBuilder scratch = new(64);
@@ -47,25 +50,36 @@ public sealed class FontLibrary : IDisposable
 
     /// <summary>
     /// Which regional CJK face to prefer: Japanese, ChineseSimplified or ChineseTraditional (Chinese
-    /// counts as Simplified, anything else as Japanese). Changing it reloads the fonts.
+    /// counts as Simplified, anything else as Japanese). A region's fonts load the first time it is
+    /// used and stay loaded, so changing back and forth reads no font again.
     /// </summary>
     public SystemLanguage Language
     {
         get => language;
-        set
-        {
-            var region = SystemFonts.RegionOf(value);
-            if (region == language) return;
-            language = region;
-            Unload();
-        }
+        set => language = SystemFonts.RegionOf(value);
     }
 
     /// <summary>Whether the CJK font of the "default" chain was found (loads the fonts if needed).</summary>
-    public bool HasCjkFont { get { Load(Regular); return cjkLoaded[Regular]; } }
+    public bool HasCjkFont { get { int i = SlotOf(Regular); Load(i); return cjkLoaded[i]; } }
 
     /// <summary>The fonts in the "default" chain, for diagnostics.</summary>
-    public IReadOnlyList<string> DefaultChain { get { Load(Regular); return chains[Regular]; } }
+    public IReadOnlyList<string> DefaultChain { get { int i = SlotOf(Regular); Load(i); return chains[i]; } }
+
+    private int SlotOf(int weight) => 2 * RegionIndex(language) + weight;
+
+    private static int RegionIndex(SystemLanguage region) => region switch
+    {
+        SystemLanguage.ChineseSimplified => 1,
+        SystemLanguage.ChineseTraditional => 2,
+        _ => 0,
+    };
+
+    private static SystemLanguage RegionAt(int slot) => (slot / 2) switch
+    {
+        1 => SystemLanguage.ChineseSimplified,
+        2 => SystemLanguage.ChineseTraditional,
+        _ => SystemLanguage.Japanese,
+    };
 
     /// <summary>
     /// Size in pixels of text laid out as it would be drawn: the widest line by the line count
@@ -201,7 +215,7 @@ public sealed class FontLibrary : IDisposable
 
     private DynamicSpriteFont? GetFont(string name, float pixelSize, out int index)
     {
-        index = name == "bold" ? Bold : Regular;
+        index = SlotOf(name == "bold" ? Bold : Regular);
         var system = Load(index);
         return system?.GetFont(pixelSize);
     }
@@ -210,13 +224,14 @@ public sealed class FontLibrary : IDisposable
     {
         if (loaded[index]) return systems[index];
         loaded[index] = true;
-        bool bold = index == Bold;
+        bool bold = index % 2 == Bold;
+        var region = RegionAt(index);
         var chain = chains[index];
         chain.Clear();
 
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
         bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
-        bool cjk = AddFirst(system, cjkSource(language, bold), chain) || (bold && AddFirst(system, cjkSource(language, false), chain));
+        bool cjk = AddFirst(system, cjkSource(region, bold), chain) || (bold && AddFirst(system, cjkSource(region, false), chain));
         cjkLoaded[index] = cjk;
 
         if (!cjk && !reportedNoCjk)

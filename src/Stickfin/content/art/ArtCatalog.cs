@@ -24,9 +24,12 @@ public static class ArtCatalog
         list.Add(FxArt.Sparkle);
         list.AddRange([AdArt.Ring, AdArt.Disc, AdArt.Bar, AdArt.Frame, AdArt.CloseButton, AdArt.PlayIcon]);
         list.Add(NavArt.Focus);
-        list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton]);
+        list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton, RoundUiArt.CollectionButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);
+        list.AddRange([DragonGateArt.Backdrop, DragonGateArt.Gate, DragonGateArt.Streak, DragonGateArt.Glow]);
+        list.AddRange([TreasureArt.Backdrop, TreasureArt.ChestClosed, TreasureArt.ChestOpen]);
+        list.AddRange([GachaArt.Backdrop, GachaArt.Machine, GachaArt.Crank, GachaArt.CapsuleTop, GachaArt.CapsuleBottom]);
         list.Add(PickupArt.Key);
         list.Add(PlatformArt.Crate);
         list.Add(PlatformArt.Candy);
@@ -62,6 +65,9 @@ public static class ArtCatalog
         list.AddRange([MechanicArt.Wheel, MechanicArt.String, MechanicArt.Pinwheel, MechanicArt.Stick]);
         for (int i = 0; i < MechanicArt.Variants; i++)
             list.AddRange([MechanicArt.Ball(i), MechanicArt.Gear(i), MechanicArt.Balloon(i), MechanicArt.Star(i)]);
+        list.AddRange([AreaStripArt.Dot, AreaStripArt.ClearedDot, AreaStripArt.Check, AreaStripArt.Present, AreaStripArt.Ring, AreaStripArt.Pin,
+            AreaStripArt.Bar, AreaStripArt.Arrow, AreaStripArt.IconFrame]);
+        foreach (var name in BrazierArt.Names) list.AddRange([BrazierArt.Body(name), BrazierArt.Flame(name), BrazierArt.Icon(name)]);
         return list;
     }
 }

@@ -13,11 +13,28 @@ public static class FishArt
 {
     public const float PixelsPerUnit = 100f;
 
-    private const float Outline = 0.05f, Pad = 0.06f;
+    internal const float Outline = 0.05f;
+    private const float Pad = 0.06f;
 
     // Boxes of the pieces in their own units, y up, around their pivots.
-    private static readonly PieceBox pectoralBox = new(-0.8f, -0.64f, 0.16f, 0.16f);
-    private static readonly PieceBox tailBox = new(-1.14f, -0.78f, 0.1f, 0.78f);
+    private static PieceBox PectoralBox(FishStyle style) => style.Pectoral switch
+    {
+        FishPectoral.Wing => new(-2.1f, -0.35f, 0.16f, 1.0f),
+        FishPectoral.Fan => new(-1.65f, -1.3f, 0.16f, 1.1f),
+        _ => new(-0.8f, -0.7f, 0.16f, 0.16f),
+    };
+
+    private static PieceBox TailBox(FishStyle style) => style.Tail switch
+    {
+        FishTail.DeepFork => new(-1.4f, -1.0f, 0.1f, 1.0f),
+        FishTail.Lunate => new(-1.1f, -1.02f, 0.1f, 1.02f),
+        FishTail.Veil => new(-2.0f, -1.2f, 0.1f, 1.2f),
+        FishTail.Pointed => new(-1.3f, -0.4f, 0.1f, 0.4f),
+        FishTail.Curl => new(-0.95f, -1.25f, 0.2f, 0.3f),
+        FishTail.Lobed => new(-1.45f, -0.82f, 0.1f, 0.82f),
+        FishTail.Frill => new(-0.7f, -0.66f, 0.1f, 0.66f),
+        _ => new(-1.14f, -0.8f, 0.1f, 0.8f),
+    };
 
     /// <summary>The assembled fish, pivot at its layout origin.</summary>
     public static Sprite Whole(FishPalette? palette = null, int segments = FishLayout.DefaultSegments)
@@ -27,9 +44,9 @@ public static class FishArt
         string key = $"art/fish/{pal.Name}/whole/{segments}";
         return SpriteCache.Get(key, () =>
         {
-            var box = SegmentBox(layout, 0).At(layout.SegmentCenter(0));
-            for (int i = 1; i < segments; i++) box = box.Union(SegmentBox(layout, i).At(layout.SegmentCenter(i)));
-            box = box.Union(pectoralBox.At(layout.PectoralFinRoot)).Union(tailBox.At(layout.TailFinRoot));
+            var box = SegmentBox(layout, 0, pal.Style).At(layout.SegmentCenter(0));
+            for (int i = 1; i < segments; i++) box = box.Union(SegmentBox(layout, i, pal.Style).At(layout.SegmentCenter(i)));
+            box = box.Union(PectoralBox(pal.Style).At(layout.PectoralFinRoot)).Union(TailBox(pal.Style).At(layout.TailFinRoot));
             return Piece(key, $"Fish({pal.Name})", box, c =>
             {
                 At(c, layout.TailFinRoot, () => DrawTailFin(c, pal));
@@ -48,7 +65,7 @@ public static class FishArt
         var layout = new FishLayout(count);
         if (index < 0 || index >= count) throw new ArgumentOutOfRangeException(nameof(index));
         string key = $"art/fish/{pal.Name}/segment/{index}of{count}";
-        return SpriteCache.Get(key, () => Piece(key, $"FishSegment{index}of{count}({pal.Name})", SegmentBox(layout, index), c => DrawSegment(c, layout, index, pal)));
+        return SpriteCache.Get(key, () => Piece(key, $"FishSegment{index}of{count}({pal.Name})", SegmentBox(layout, index, pal.Style), c => DrawSegment(c, layout, index, pal)));
     }
 
     public static Sprite EyeWhite => SpriteCache.Get("art/fish/eye", () =>
@@ -74,23 +91,44 @@ public static class FishArt
     {
         var pal = palette ?? FishPalette.Pippet;
         string key = $"art/fish/{pal.Name}/pectoral";
-        return SpriteCache.Get(key, () => Piece(key, $"FishPectoralFin({pal.Name})", pectoralBox, c => DrawPectoralFin(c, pal)));
+        return SpriteCache.Get(key, () => Piece(key, $"FishPectoralFin({pal.Name})", PectoralBox(pal.Style), c => DrawPectoralFin(c, pal)));
     }
 
     public static Sprite TailFin(FishPalette? palette = null)
     {
         var pal = palette ?? FishPalette.Pippet;
         string key = $"art/fish/{pal.Name}/tail";
-        return SpriteCache.Get(key, () => Piece(key, $"FishTailFin({pal.Name})", tailBox, c => DrawTailFin(c, pal)));
+        return SpriteCache.Get(key, () => Piece(key, $"FishTailFin({pal.Name})", TailBox(pal.Style), c => DrawTailFin(c, pal)));
     }
 
     // ---- Building ------------------------------------------------------------------------
 
-    private static PieceBox SegmentBox(FishLayout layout, int i)
+    /// <summary>Half the height of segment <paramref name="i"/> as this skin draws it.</summary>
+    public static float Radius(FishLayout layout, FishStyle style, int i)
     {
-        float r = layout.SegmentRadius(i), hw = layout.SegmentHalfWidth(i);
-        var box = new PieceBox(-hw, -r, hw, r);
-        if (i == layout.DorsalSegment) box = box.Union(new PieceBox(-0.8f * r, 0, 0.4f * r, r + 0.46f));
+        float t = layout.SegmentCount == 1 ? 0 : (float)i / (layout.SegmentCount - 1);
+        return layout.SegmentRadius(i) * MathHelper.Lerp(style.Height, style.TailHeight, t);
+    }
+
+    private static PieceBox SegmentBox(FishLayout layout, int i, FishStyle style)
+    {
+        float r = Radius(layout, style, i), hw = layout.SegmentHalfWidth(i);
+        float pad = style.Spines ? 0.2f : 0f;
+        var box = new PieceBox(-hw - pad, -r - pad, hw + pad, r + pad);
+        if (i == layout.DorsalSegment)
+        {
+            box = box.Union(style.Dorsal switch
+            {
+                FishDorsal.None => new PieceBox(0, 0, 0, 0),
+                FishDorsal.Tall => new PieceBox(-1.0f * r, 0, 0.5f * r, r + 1.3f),
+                FishDorsal.Sail => new PieceBox(-1.3f * r, 0, 0.6f * r, r + 1.1f),
+                FishDorsal.Spiky => new PieceBox(-1.0f * r, 0, 0.6f * r, r + 0.9f),
+                FishDorsal.Flowing => new PieceBox(-2.1f, 0, 0.5f * r, r + 1.1f),
+                _ => new PieceBox(-0.85f * r, 0, 0.45f * r, r + 0.5f),
+            });
+        }
+        if (style.Extra == FishExtra.Finlets && i >= layout.SegmentCount - 2) box = new PieceBox(box.MinX, box.MinY - 0.22f, box.MaxX, box.MaxY + 0.22f);
+        if (i == 0) box = box.Union(FishMarks.HeadExtraBox(style, hw, r));
         return box;
     }
 
@@ -121,8 +159,13 @@ public static class FishArt
 
     private static void DrawSegment(SKCanvas c, FishLayout layout, int i, FishPalette pal)
     {
-        float r = layout.SegmentRadius(i), hw = layout.SegmentHalfWidth(i);
+        var style = pal.Style;
+        float r = Radius(layout, style, i), hw = layout.SegmentHalfWidth(i);
+        float fishX = layout.SegmentCenter(i).X;
+        if (style.Spines) FishMarks.DrawSpines(c, hw, r, pal);
+        if (style.Extra == FishExtra.Finlets && i >= layout.SegmentCount - 2) FishMarks.DrawFinlets(c, hw, r, pal);
         if (i == layout.DorsalSegment) DrawDorsalFin(c, r, pal);
+        if (i == 0) FishMarks.DrawHeadBehind(c, hw, r, pal);
 
         using var body = Ink.Oval(0, 0, hw, r);
         using (var shade = Ink.Vertical(-r, r, Ink.Darker(pal.Body, 0.3f), Ink.Darker(pal.Belly, 0.28f)))
@@ -135,10 +178,25 @@ public static class FishArt
         // run on unbroken from segment to segment.
         using (var p = Ink.Blurred(pal.Body, 0.05f * r))
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -1f), new SKPoint(0, 0.1f), [Ink.Darker(pal.Body, 0.12f), pal.Body], null, SKShaderTileMode.Clamp);
+            var back = style.Back ?? Ink.Darker(pal.Body, 0.12f);
+            p.Shader = style.Back is null
+                ? SKShader.CreateLinearGradient(new SKPoint(0, -1f), new SKPoint(0, 0.1f), [back, pal.Body], null, SKShaderTileMode.Clamp)
+                : SKShader.CreateLinearGradient(new SKPoint(0, -1f), new SKPoint(0, 0.12f), [back, back, pal.Body], [0f, 0.62f, 1f], SKShaderTileMode.Clamp);
             c.DrawPath(body, p);
         }
+        c.Restore();
+        c.Save();
+        c.Translate(-fishX, 0);
+        FishMarks.DrawFade(c, style);
+        c.Restore();
+        c.Save();
+        c.Translate(-0.05f * r, -0.11f * r);
         using (var p = Ink.Blurred(pal.Belly, 0.03f)) c.DrawOval(new SKRect(-hw * 1.4f, 0.14f, hw * 1.4f, 0.14f + 2.2f * r), p);
+        c.Restore();
+        // Marks are laid out in fish units, so they run on unbroken across the segments.
+        c.Save();
+        c.Translate(-fishX, 0);
+        FishMarks.DrawPattern(c, style, pal);
         c.Restore();
         using (var light = new SKPaint
         {
@@ -160,6 +218,7 @@ public static class FishArt
                 [ink, ink, crease, crease, ink, ink], [0f, 0.34f, 0.39f, 0.61f, 0.66f, 1f]);
         }
         c.DrawPath(body, outline);
+        if (i == 0) FishMarks.DrawHeadFront(c, hw, r, pal);
     }
 
     private static void DrawFace(SKCanvas c, FishLayout layout, FishPalette pal)
@@ -172,9 +231,31 @@ public static class FishArt
         smile.MoveTo(eye.X + 0.3f, -eye.Y + 0.5f);
         smile.QuadTo(eye.X + 0.46f, -eye.Y + 0.66f, eye.X + 0.62f, -eye.Y + 0.5f);
         using (var p = Ink.Stroke(ArtPalette.Ink, Outline * 1.1f)) c.DrawPath(smile, p);
+        if (pal.Style.Extra == FishExtra.Teeth) FishMarks.DrawTeeth(c, eye.X + 0.3f, -eye.Y + 0.5f);
     }
 
     private static void DrawDorsalFin(SKCanvas c, float r, FishPalette pal)
+    {
+        switch (pal.Style.Dorsal)
+        {
+            case FishDorsal.None: return;
+            case FishDorsal.Rounded: break;
+            case FishDorsal.Small:
+                c.Save();
+                c.Translate(0, -0.7f * r);
+                c.Scale(0.62f);
+                c.Translate(0, 0.7f * r);
+                DrawRoundedDorsal(c, r, pal);
+                c.Restore();
+                return;
+            default:
+                FishFins.Dorsal(c, r, pal);
+                return;
+        }
+        DrawRoundedDorsal(c, r, pal);
+    }
+
+    private static void DrawRoundedDorsal(SKCanvas c, float r, FishPalette pal)
     {
         using var fin = new SKPath();
         fin.MoveTo(0.3f * r, -0.72f * r);
@@ -186,6 +267,24 @@ public static class FishArt
     }
 
     private static void DrawPectoralFin(SKCanvas c, FishPalette pal)
+    {
+        switch (pal.Style.Pectoral)
+        {
+            case FishPectoral.Normal: break;
+            case FishPectoral.Tiny:
+                c.Save();
+                c.Scale(0.62f);
+                DrawNormalPectoral(c, pal);
+                c.Restore();
+                return;
+            default:
+                FishFins.Pectoral(c, pal);
+                return;
+        }
+        DrawNormalPectoral(c, pal);
+    }
+
+    private static void DrawNormalPectoral(SKCanvas c, FishPalette pal)
     {
         using var fin = new SKPath();
         fin.MoveTo(0.1f, -0.08f);
@@ -200,6 +299,11 @@ public static class FishArt
 
     private static void DrawTailFin(SKCanvas c, FishPalette pal)
     {
+        if (pal.Style.Tail != FishTail.Forked)
+        {
+            FishFins.Tail(c, pal);
+            return;
+        }
         using var fin = new SKPath();
         fin.MoveTo(0.08f, -0.2f);
         fin.CubicTo(-0.3f, -0.3f, -0.7f, -0.75f, -0.98f, -0.7f);
@@ -209,22 +313,25 @@ public static class FishArt
         fin.CubicTo(-1.1f, 0.5f, -1.12f, 0.68f, -0.98f, 0.7f);
         fin.CubicTo(-0.7f, 0.75f, -0.3f, 0.3f, 0.08f, 0.2f);
         fin.Close();
-        DrawFin(c, fin, pal, new SKPoint(0, 0), new SKPoint(-1f, 0),
+        DrawFin(c, fin, pal.TailColor, new SKPoint(0, 0), new SKPoint(-1f, 0),
             [(new SKPoint(-0.1f, -0.06f), new SKPoint(-0.78f, -0.52f)), (new SKPoint(-0.14f, 0), new SKPoint(-0.6f, 0)), (new SKPoint(-0.1f, 0.06f), new SKPoint(-0.78f, 0.52f))]);
     }
 
     /// <summary>A fin: deeper colour at the root fading lighter to the tip, soft rays, a thin outline.</summary>
-    private static void DrawFin(SKCanvas c, SKPath fin, FishPalette pal, SKPoint root, SKPoint tip, (SKPoint From, SKPoint To)[] rays)
+    internal static void DrawFin(SKCanvas c, SKPath fin, FishPalette pal, SKPoint root, SKPoint tip, (SKPoint From, SKPoint To)[] rays) =>
+        DrawFin(c, fin, pal.Fin, root, tip, rays);
+
+    internal static void DrawFin(SKCanvas c, SKPath fin, SKColor colour, SKPoint root, SKPoint tip, (SKPoint From, SKPoint To)[] rays)
     {
         using (var p = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(root, tip, [Ink.Darker(pal.Fin, 0.08f), Ink.Lighter(pal.Fin, 0.4f)], null, SKShaderTileMode.Clamp),
+            Shader = SKShader.CreateLinearGradient(root, tip, [Ink.Darker(colour, 0.08f), Ink.Lighter(colour, 0.4f)], null, SKShaderTileMode.Clamp),
         })
             c.DrawPath(fin, p);
         c.Save();
         c.ClipPath(fin, SKClipOperation.Intersect, true);
-        using (var p = Ink.Stroke(Ink.Darker(pal.Fin, 0.25f).WithAlpha(150), 0.035f))
+        using (var p = Ink.Stroke(Ink.Darker(colour, 0.25f).WithAlpha(150), 0.035f))
             foreach (var (from, to) in rays) c.DrawLine(from, to, p);
         c.Restore();
         using (var p = Ink.Stroke(ArtPalette.Ink, Outline)) c.DrawPath(fin, p);
@@ -253,7 +360,7 @@ public static class FishArt
         }
     }
 
-    private readonly record struct PieceBox(float MinX, float MinY, float MaxX, float MaxY)
+    internal readonly record struct PieceBox(float MinX, float MinY, float MaxX, float MaxY)
     {
         public PieceBox At(Vector2 o) => new(MinX + o.X, MinY + o.Y, MaxX + o.X, MaxY + o.Y);
         public PieceBox Union(PieceBox b) => new(MathF.Min(MinX, b.MinX), MathF.Min(MinY, b.MinY), MathF.Max(MaxX, b.MaxX), MathF.Max(MaxY, b.MaxY));

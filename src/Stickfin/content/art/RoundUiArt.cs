@@ -23,6 +23,7 @@ public static class RoundUiArt
     private static readonly (SKColor Face, SKColor Lip) SkipTone = (new SKColor(255, 170, 50), new SKColor(222, 110, 28));
     private static readonly (SKColor Face, SKColor Lip) SettingsTone = (new SKColor(150, 160, 206), new SKColor(98, 104, 160));
     private static readonly (SKColor Face, SKColor Lip) GachaTone = (new SKColor(110, 212, 86), new SKColor(58, 156, 64));
+    private static readonly (SKColor Face, SKColor Lip) CollectionTone = (new SKColor(255, 128, 170), new SKColor(212, 74, 128));
     private static readonly SKColor BadgeRed = new(255, 84, 110);
     private static readonly SKColor CapsulePink = new(255, 112, 156);
 
@@ -37,6 +38,9 @@ public static class RoundUiArt
 
     /// <summary>A round gacha button with a two-tone capsule.</summary>
     public static Sprite GachaButton => Button("gacha", GachaTone, DrawCapsule);
+
+    /// <summary>A round collection button with a fish.</summary>
+    public static Sprite CollectionButton => Button("collection", CollectionTone, DrawFishGlyph);
 
     /// <summary>A cream pill for counters, sliced along its length.</summary>
     public static Sprite Pill => SpriteCache.Get("art/round/pill", () =>
@@ -128,6 +132,21 @@ public static class RoundUiArt
         using var grow = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = radius * 2, StrokeJoin = SKStrokeJoin.Round, IsAntialias = true };
         using var rim = grow.GetFillPath(path) ?? new SKPath();
         return rim.Op(path, SKPathOp.Union) ?? new SKPath(path);
+    }
+
+    private static void DrawFishGlyph(SKCanvas c, SKColor lip)
+    {
+        using var body = Ink.Oval(Cx - 6, Cy, 32, 24);
+        using var tail = new SKPath();
+        tail.MoveTo(Cx + 20, Cy);
+        tail.LineTo(Cx + 46, Cy - 22);
+        tail.LineTo(Cx + 42, Cy);
+        tail.LineTo(Cx + 46, Cy + 22);
+        tail.Close();
+        using var fish = body.Op(tail, SKPathOp.Union) ?? new SKPath(body);
+        using var round = Rounded(fish, 4);
+        Glyph(c, round, lip);
+        using (var p = Ink.Fill(ArtPalette.Ink)) c.DrawCircle(Cx - 20, Cy - 5, 5, p);
     }
 
     private static void DrawHome(SKCanvas c, SKColor lip)

@@ -88,11 +88,16 @@ public static class MainScene
         var managerObject = new GameObject("GameManager");
         var coins = managerObject.AddComponent<CoinManager>();
         var gm = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<Sounds.SceneMusic>().gameManager = gm;
         gm.cameraPivot = rig;
         gm.stageManager = stageManager;
         gm.pippet = pippet;
         gm.arrow = arrow;
         TuneInput(gm);
+        // The chosen brazier burns on the beach below the start perch, in view on the home screen.
+        var brazier = new GameObject("BrazierPivot");
+        brazier.Transform.Position = BrazierPosition;
+        gm.brazierPivot = brazier.Transform;
 
         var goalWorld = GameObject.Instantiate(Require(EffectPaths.GoalEffect));
         goalWorld.SetActive(false);
@@ -120,7 +125,14 @@ public static class MainScene
         gm.uiPower = 0.75f;
         // A revive is offered once the fish has left the start perch.
         gm.continuableDistance = StartPosition.X + 2f;
+        // The collection's panel covers the lower two thirds of the screen: the fish and the brazier are
+        // framed in the strip above it.
+        gm.avatarFramingY = -4f;
+        gm.brazierFramingY = -8.3f;
     }
+
+    /// <summary>Where the brazier's foot stands: on the beach to the right of the title's tap hint.</summary>
+    public static readonly Vector3 BrazierPosition = new(StartPositionX + 2.35f, -5.55f, 0f);
 
     /// <summary>The chalk board behind the start perch; the stage chooses its picture.</summary>
     private static void BuildGraffitiBoard(Transform parent, StageManager stage)

@@ -9,7 +9,6 @@ namespace Stickfin.Content.Scenes;
 public static class TitleScene
 {
     public const string Name = "Title";
-    public const string PromptText = "Tap to play";
 
     public static void Build(Scene scene)
     {
@@ -67,7 +66,7 @@ public static class TitleScene
         var prompt = new GameObject("TapToPlay");
         prompt.Transform.LocalPosition = new Vector3(0, -6.8f, 0);
         var text = prompt.AddComponent<TextRenderer>();
-        text.Text = PromptText;
+        text.Text = Ui.RoundTexts.TapToPlay;
         text.FontSize = 0.95f;
         text.Font = "bold";
         text.Color = Color.White;

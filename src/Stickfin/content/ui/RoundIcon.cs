@@ -8,4 +8,6 @@ public enum RoundIcon
     Skip = 1,
     Settings = 2,
     Gacha = 3,
+    /// <summary>The avatar collection.</summary>
+    Collection = 4,
 }

@@ -1,5 +1,7 @@
 using Stickfin.Content.Art;
+using Stickfin.Content.Sounds;
 using Stickfin.Engine;
+using Stickfin.Presentation;
 using Stickfin.Lib;
 using Stickfin.Storage;
 
@@ -52,6 +54,7 @@ public static class RoundUi
             FadeDuration = 0.06f,
         };
         image.AddComponent<PressScale>();
+        image.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = GameSounds.Button;
         return button;
     }
 
@@ -61,17 +64,28 @@ public static class RoundUi
         RoundIcon.Skip => RoundUiArt.SkipButton,
         RoundIcon.Settings => RoundUiArt.SettingsButton,
         RoundIcon.Gacha => RoundUiArt.GachaButton,
+        RoundIcon.Collection => RoundUiArt.CollectionButton,
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, null),
     };
 
     /// <summary>The coin balance: a number in a cream pill with a coin at its left end.</summary>
-    public static Text CoinCounter(Transform parent, UiPlacement? placement = null)
+    /// <summary>The coin icon inside it bounces on the animator trigger "Add"; find it as <see cref="CoinIconOf"/>.</summary>
+    public static TextWithCountUpInt CoinCounter(Transform parent, UiPlacement? placement = null)
     {
         var pill = Picture(parent, "CoinCounter", RoundUiArt.Pill, placement ?? RoundUiLayout.Coins);
         pill.Type = ImageType.Sliced;
         pill.PreserveAspect = false;
         var coin = Picture(pill.Transform, "CoinIcon", PropArt.Coin, new UiPlacement(new Vector2(0, 0.5f), new Vector2(20, 2), new Vector2(84, 84)));
-        var text = Label(pill.Transform, "CoinText", "0", 46, CoinText);
+        var iconAnimator = coin.AddComponent<Animator>();
+        iconAnimator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        iconAnimator.Controller = CoinEffects.IconController();
+        var textObject = new GameObject("CoinText", pill.Transform) { Layer = pill.GameObject.Layer };
+        var textRect = textObject.AddComponent<RectTransform>();
+        textRect.AnchorMin = Vector2.Zero;
+        textRect.AnchorMax = Vector2.One;
+        textRect.SizeDelta = Vector2.Zero;
+        var text = textObject.AddComponent<TextWithCountUpInt>();
+        Style(text, "0", 46, CoinText);
         text.Alignment = TextAnchor.MiddleCenter;
         text.RectTransform.OffsetMin = new Vector2(64, 0);
         text.RectTransform.OffsetMax = new Vector2(-20, 0);
@@ -79,11 +93,15 @@ public static class RoundUi
         return text;
     }
 
+    /// <summary>The coin icon of a counter made by <see cref="CoinCounter"/>.</summary>
+    public static Image CoinIconOf(TextWithCountUpInt counter) =>
+        counter.Transform.Parent!.Find("CoinIcon")!.GameObject.GetComponent<Image>()!;
+
     /// <summary>The stage name ("STAGE 1"), white on a dark rim.</summary>
     public static Text StageLabel(Transform parent, UiPlacement? placement = null)
     {
         var rt = Rect(parent, "StageLabel", placement ?? RoundUiLayout.StageLabel);
-        var text = rt.GameObject.AddComponent<Text>();
+        var text = rt.GameObject.AddComponent<TextWithFontChanger>();
         Style(text, RoundTexts.Stage(1), 54, Color.White);
         text.OutlineColor = InkColor;
         text.OutlineWidth = 5;
@@ -172,7 +190,7 @@ public static class RoundUi
         Twinkle(group.Transform, title.Anchor, title.Position + new Vector2(210, -110), 36, 1.9f, 0.7f);
 
         var place = RoundUiLayout.TapPrompt;
-        var prompt = Rect(group.Transform, "TapToStart", place).GameObject.AddComponent<Text>();
+        var prompt = Rect(group.Transform, "TapToStart", place).GameObject.AddComponent<TextWithFontChanger>();
         Style(prompt, RoundTexts.TapToStart, 60, Color.White);
         prompt.OutlineColor = InkColor;
         prompt.OutlineWidth = 5;
@@ -254,7 +272,7 @@ public static class RoundUi
         var place = placement ?? RoundUiLayout.Tutorial;
         var root = Rect(parent, "DragTutorial", place);
         var caption = Rect(root.Transform, "Caption", new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(place.Size.X + 100, 70)))
-            .GameObject.AddComponent<Text>();
+            .GameObject.AddComponent<TextWithFontChanger>();
         Style(caption, RoundTexts.DragHint, 48, Color.White);
         caption.OutlineColor = InkColor;
         caption.OutlineWidth = 5;
@@ -407,7 +425,7 @@ public static class RoundUi
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
-        var text = go.AddComponent<Text>();
+        var text = go.AddComponent<TextWithFontChanger>();
         Style(text, content, size, color);
         return text;
     }

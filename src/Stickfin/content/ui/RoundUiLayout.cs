@@ -13,6 +13,7 @@ public static class RoundUiLayout
     public static readonly UiPlacement Settings = new(new Vector2(1, 1), new Vector2(-92, -96), new Vector2(124, 124));
     public static readonly UiPlacement Skip = new(new Vector2(1, 0), new Vector2(-108, 150), new Vector2(150, 150));
     public static readonly UiPlacement Gacha = new(new Vector2(0, 0), new Vector2(108, 150), new Vector2(150, 150));
+    public static readonly UiPlacement Collection = new(new Vector2(0, 0), new Vector2(108, 330), new Vector2(150, 150));
     public static readonly UiPlacement Coins = new(new Vector2(0.5f, 1), new Vector2(92, -96), new Vector2(250, 84));
     public static readonly UiPlacement StageLabel = new(new Vector2(0.5f, 1), new Vector2(0, -204), new Vector2(420, 64));
     public static readonly UiPlacement Progress = new(new Vector2(0.5f, 1), new Vector2(0, -266), new Vector2(500, 40));
@@ -29,6 +30,7 @@ public static class RoundUiLayout
         RoundIcon.Skip => Skip,
         RoundIcon.Settings => Settings,
         RoundIcon.Gacha => Gacha,
+        RoundIcon.Collection => Collection,
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, null),
     };
 }

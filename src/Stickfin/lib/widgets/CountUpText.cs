@@ -43,9 +43,14 @@ public abstract class CountUpText<T> : Text where T : struct
             CountWhileHidden(format, to);
             return;
         }
+        bool shown = false;
         countUp = this.CallLerpSmooth(duration, t =>
         {
-            value = t >= 1 ? to : Lerp(from, to, t);
+            var next = t >= 1 ? to : Lerp(from, to, t);
+            // A count slower than the frame rate shows each number once rather than writing it again.
+            if (shown && t < 1 && EqualityComparer<T>.Default.Equals(next, value)) return;
+            shown = true;
+            value = next;
             Show(format, value);
         });
     }

@@ -1,0 +1,66 @@
+using Stickfin.Content.Art;
+using Stickfin.Content.Ui;
+using Stickfin.Engine;
+using Stickfin.Presentation;
+using Stickfin.Progress;
+using Stickfin.Storage;
+
+namespace Stickfin.Content.Scenes;
+
+/// <summary>The dialog scenes, each loaded additively over the current screen and unloaded when it closes.</summary>
+public static class DialogScenes
+{
+    public static void Register(GameHost host)
+    {
+        var scenes = host.SceneManager;
+        scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
+        scenes.Register(nameof(GameScenes.SettingsDialog), _ => BuildSettingsStandIn());
+        scenes.Register(nameof(GameScenes.AvatarDialog), _ => AvatarDialogScene.Build());
+        OfferDialogScenes.Register(host);
+    }
+
+    /// <summary>"Quit the game?" with the quit button and the cancel button.</summary>
+    public static ApplicationExitConfirmDialogManager BuildExitConfirm()
+    {
+        var frame = DialogKit.Build<ApplicationExitConfirmDialogManager>("ApplicationExitConfirmDialog", new Vector2(620, 480), DialogKit.MainSortingOrder, out var dialog);
+        var panel = frame.Panel.Transform;
+        var fish = DialogKitPicture(panel, FishArt.Whole(), new Vector2(0.5f, 1f), new Vector2(0, 0), 120);
+        fish.AddComponent<UiBob>().amplitude = 6;
+        DialogKit.Title(panel, UiWords.Get(UiWords.ExitTitleId), -150);
+        DialogKit.Label(panel, "Body", UiWords.Get(UiWords.ExitBodyId), 34, new Color(90, 80, 100), new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(540, 70));
+        DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 95), new Vector2(250, 120), dialog.OnExit, 44);
+        DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 95), new Vector2(250, 120), dialog.OnHide, 44);
+        return dialog;
+    }
+
+    // STAND-IN until I — Sound, settings and language, save failure and support mail.
+    private static void BuildSettingsStandIn()
+    {
+        var frame = DialogKit.Build<SettingsDialogManager>("SettingsDialog", new Vector2(640, 700), DialogKit.MainSortingOrder, out var dialog);
+        StandInText(frame.Panel.Transform, "STAND-IN until I — Sound, settings and language, save failure and support mail",
+            "Settings will be here: the sound volume, vibration on or off, the display language, and the support mail.");
+        DialogKit.Button(frame.Panel.Transform, "CloseButton", ButtonTone.Green, "Close", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 120), dialog.OnHide);
+    }
+
+    /// <summary>A stand-in's heading (which issue replaces it) and what the real screen will hold.</summary>
+    public static void StandInText(Transform panel, string heading, string body)
+    {
+        DialogKit.Label(panel, "StandIn", heading, 30, new Color(196, 70, 60), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 130));
+        DialogKit.Label(panel, "Body", body, 36, DialogKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(560, 230));
+    }
+
+    private static Image DialogKitPicture(Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, float height)
+    {
+        var image = new GameObject("Picture", parent) { Layer = MainScene.UiLayer }.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        float aspect = sprite.Region.Height > 0 ? (float)sprite.Region.Width / sprite.Region.Height : 1f;
+        var rt = image.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = new Vector2(height * aspect, height);
+        return image;
+    }
+}
