@@ -100,11 +100,12 @@ public sealed class MechanicGroupsTests : IDisposable
     {
         var root = Place("SwitchDropSteps", 0f);
         var buttons = root.GetComponentsInChildren<Switch>();
-        // The outer steps drop; the middle one is the steady rest between them.
-        Assert.Equal(2, buttons.Length);
+        // The first step drops; the others are steady rests after it.
+        var pressed = Assert.Single(buttons);
+        Assert.Equal("Step0", pressed.Transform.Parent!.GameObject.Name);
         var middle = root.Transform.Find("Step1")!.GameObject;
         Assert.Null(middle.GetComponentInChildren<Switch>());
-        var pressed = buttons[1];
+        Assert.Null(root.Transform.Find("Step2")!.GameObject.GetComponentInChildren<Switch>());
         var step = pressed.Transform.Parent!.GameObject;
         int bolts = root.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Name == "Bolt");
         var cap = pressed.Transform.Find("Cap")!;

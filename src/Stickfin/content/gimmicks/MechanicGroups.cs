@@ -63,8 +63,8 @@ public static class MechanicGroups
     }
 
     /// <summary>
-    /// Three bolted planks; the outer two have a button, and a pressed plank drops with whoever is on it.
-    /// The middle one holds, so the fish has one steady place to aim from between the drops.
+    /// Three bolted planks; the first has a button, and pressed, it drops with whoever is on it. The
+    /// other two hold, so the fish that leaps on in time has steady places to aim from.
     /// </summary>
     public static void SwitchDropSteps(GameObject root)
     {
@@ -74,7 +74,7 @@ public static class MechanicGroups
         {
             var plank = BoltedPlank(root, $"Step{i}", steps[i], 1.6f, out var joint, out var bolts);
             Post(root, steps[i]);
-            if (i == 1) continue;
+            if (i > 0) continue;
             var drop = plank.AddComponent<DestroyComponentGimmick>();
             drop.componentArray = [joint, .. bolts];
             SwitchButton(plank.Transform, new Vector2(0.3f, 0.2f), drop);
