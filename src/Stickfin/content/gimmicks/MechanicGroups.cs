@@ -281,7 +281,7 @@ public static class MechanicGroups
             ChainUp(gondola.Transform, 0.85f);
         }
         // Far enough right that a gondola swinging past its level misses a fish sitting on it.
-        Perch(root, new Vector2(4.0f, -0.7f), 1.4f, PlatformStyle.Grass);
+        Perch(root, new Vector2(3.95f, -0.7f), 1.4f, PlatformStyle.Grass);
         Coins(root, new(-1.9f, 3.3f), new(0.3f, 4.3f), new(2.5f, 3.3f));
         KeyPivots(g, root, new Vector2(0.3f, 4.3f));
     }
