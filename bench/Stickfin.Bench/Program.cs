@@ -29,6 +29,8 @@ public static class Program
             ["stage-build"] = StageBuildBench.Run,
             ["busy-stage"] = BusyStageBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
+            ["scene-reload"] = SceneReloadBench.Run,
+            ["stage-sweep"] = StageSweepBench.Run,
             ["dragon-gate"] = SideScenesBench.DragonGate,
             ["treasure-house"] = SideScenesBench.TreasureHouse,
             ["gacha"] = SideScenesBench.Gacha,

@@ -74,6 +74,7 @@ public static class Program
         try
         {
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            Progress.SaveWarmUp.Start();
             if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
             if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
             if (options.Demo) AddDemoPilot(host);
@@ -106,6 +107,14 @@ public static class Program
             var stats = options.Stats ? new RunStats() : null;
             if (stats is not null) window.FramePresented += stats.FramePresented;
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            // After the first frame is up, so it takes nothing from the start; the first save comes much later.
+            bool warming = false;
+            window.FramePresented += () =>
+            {
+                if (warming) return;
+                warming = true;
+                Progress.SaveWarmUp.Start();
+            };
             if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
             if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
             if (options.Demo) AddDemoPilot(host);

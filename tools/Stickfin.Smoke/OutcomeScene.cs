@@ -10,16 +10,17 @@ namespace Stickfin.Smoke;
 /// The real game driven to the end of a round or to a dialog, for looking at them in a window:
 /// outcome-result (the result panel), outcome-coins (the reward's coins in flight), outcome-next (the
 /// next stage's title after the reward), outcome-exit (the exit question over the title) and
-/// outcome-dialog (the settings dialog over the title), the offers over the title: outcome-offer (a fish
+/// outcome-dialog (the settings dialog over the title), outcome-language (its language panel),
+/// outcome-savefailed (the save-failure dialog), the offers over the title: outcome-offer (a fish
 /// for a video), outcome-offer-free, outcome-offer-get (its get presentation), outcome-sale (a brazier's
 /// time sale), outcome-sale-get, outcome-continue (the continue offer with its gauge) and outcome-unable
-/// (the no-video notice). --lang ja|zh-hans|zh-hant shows their words in another language.
+/// (the no-video notice). --lang ja|zh-hans|zh-hant|en shows their words in another language.
 /// </summary>
 public static class OutcomeScene
 {
     public static readonly string[] Kinds =
     [
-        "outcome-result", "outcome-coins", "outcome-next", "outcome-exit", "outcome-dialog",
+        "outcome-result", "outcome-coins", "outcome-next", "outcome-exit", "outcome-dialog", "outcome-language", "outcome-savefailed",
         "outcome-offer", "outcome-offer-free", "outcome-offer-get", "outcome-sale", "outcome-sale-get", "outcome-continue", "outcome-unable",
     ];
 
@@ -54,6 +55,13 @@ public static class OutcomeScene
                     return;
                 case "outcome-dialog":
                     if (step++ == 20) gm.OpenSettingsDialog();
+                    return;
+                case "outcome-language":
+                    if (step++ == 20) gm.OpenSettingsDialog();
+                    else if (step == 40) Host.FindFirst<SettingsDialogManager>()?.OnOpenLanguage();
+                    return;
+                case "outcome-savefailed":
+                    if (step++ == 20) SaveFailedDialogManager.ShowDialog(new IOException("No space left on device"), new IOException("No space left on device"));
                     return;
                 case "outcome-offer" or "outcome-offer-free" or "outcome-offer-get":
                     if (step++ != 20) return;

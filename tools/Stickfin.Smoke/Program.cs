@@ -6,8 +6,8 @@ namespace Stickfin.Smoke;
 /// <summary>
 /// Developer check of the window backend: builds a scene in code and runs it for some frames, in a
 /// window (optionally writing a screenshot of the last frame) or headless.
-///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant
-///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|ad...|round-... (the effects, the UI, the outline-glow scene, an ad overlay over the title: ad, ad-interstitial, ad-popup, ad-follow, ad-continue, the round's stage and effects: round-fx, or the round's screen pieces: round-title, round-ui, round-goal, round-arrows, or one gimmick group in the main scene: group:NAME with --demo to play into it and --poke N to set off its switches and rockets on frame N, or the end of a round and the dialogs: outcome-result, outcome-coins, outcome-next, outcome-exit, outcome-dialog, or the collection dialog: collection-fish, collection-brazier, collection-detail, collection-silhouette, collection-page)
+///   --frames N  --screenshot file.png  --window WxH  --lang ja|zh-hans|zh-hant|en
+///   --headless  --throw-at N  --alloc  --log-input (Q quits)  --scene fx|ui|glow|ad...|round-... (the effects, the UI, the outline-glow scene, an ad overlay over the title: ad, ad-interstitial, ad-popup, ad-follow, ad-continue, the round's stage and effects: round-fx, or the round's screen pieces: round-title, round-ui, round-goal, round-arrows, or one gimmick group in the main scene: group:NAME with --demo to play into it and --poke N to set off its switches and rockets on frame N, or the end of a round and the dialogs: outcome-result, outcome-coins, outcome-next, outcome-exit, outcome-dialog, outcome-language, outcome-savefailed, or the collection dialog: collection-fish, collection-brazier, collection-detail, collection-silhouette, collection-page)
 /// </summary>
 public static class Program
 {
@@ -36,6 +36,7 @@ public static class Program
                     {
                         "zh-hans" => SystemLanguage.ChineseSimplified,
                         "zh-hant" => SystemLanguage.ChineseTraditional,
+                        "en" => SystemLanguage.English,
                         _ => SystemLanguage.Japanese,
                     };
                     break;

@@ -35,7 +35,7 @@ public static class EngineAnalytics
                 w.WriteString("time", DateTimeOffset.UtcNow);
                 w.WriteString("name", name);
                 w.WritePropertyName("parameters");
-                JsonSerializer.Serialize(w, parameters);
+                WriteParameters(w, parameters);
                 w.WriteEndObject();
             }
             line = System.Text.Encoding.UTF8.GetString(ms.ToArray());
@@ -48,5 +48,37 @@ public static class EngineAnalytics
         {
             Log.Warning($"Analytics event '{name}' not written: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The parameters as one JSON object. The kinds events carry are written directly: the general
+    /// serializer's reflection costs tens of milliseconds the first time, at the game's start.
+    /// </summary>
+    internal static void WriteParameters(Utf8JsonWriter w, IReadOnlyDictionary<string, object?> parameters)
+    {
+        w.WriteStartObject();
+        foreach (var (key, value) in parameters)
+        {
+            w.WritePropertyName(key);
+            switch (value)
+            {
+                case null: w.WriteNullValue(); break;
+                case string s: w.WriteStringValue(s); break;
+                case bool b: w.WriteBooleanValue(b); break;
+                case int i: w.WriteNumberValue(i); break;
+                case long l: w.WriteNumberValue(l); break;
+                case uint u: w.WriteNumberValue(u); break;
+                case ulong ul: w.WriteNumberValue(ul); break;
+                case short sh: w.WriteNumberValue(sh); break;
+                case byte by: w.WriteNumberValue(by); break;
+                case decimal m: w.WriteNumberValue(m); break;
+                // Not-a-number and the infinities are no JSON numbers: written as the serializer would refuse them, as text.
+                case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+                case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+                case double or float: w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                default: JsonSerializer.Serialize(w, value, value.GetType()); break;
+            }
+        }
+        w.WriteEndObject();
     }
 }

@@ -47,8 +47,10 @@ public sealed partial class RunStats
     {
         int measured = frames - warmupFrames - 1;
         double perFrame = measured > 0 && !double.IsNaN(cpuAtWarmup) ? (cpuNow - cpuAtWarmup) * 1000.0 / measured : double.NaN;
+        // The managed heap's share of the memory, to tell it apart from native and mapped memory.
+        var gc = GC.GetGCMemoryInfo();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{StatsPrefix}frames={frames} cpu_ms_per_frame={perFrame:F3} peak_rss_mib={PeakRssMiB():F1}"));
+            $"{StatsPrefix}frames={frames} cpu_ms_per_frame={perFrame:F3} peak_rss_mib={PeakRssMiB():F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1} gen2_collections={GC.CollectionCount(2)}"));
         output.Flush();
     }
 

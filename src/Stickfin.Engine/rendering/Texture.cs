@@ -7,13 +7,25 @@ namespace Stickfin.Engine;
 /// backend needs their pixels, so headless runs never pay for art they do not show. Pixels are RGBA,
 /// premultiplied, rows from the top.
 /// </summary>
+/// <remarks>
+/// With <see cref="PrepareOnWorkers"/> on, a drawn texture starts drawing on a worker thread as soon as
+/// it is asked for, beside the scene that is still being built; <see cref="GetPixels"/> waits for it. A backend that has its own copy of the pixels may
+/// <see cref="ReleasePixels"/>: a drawn texture then draws them again if they are ever asked for.
+/// </remarks>
 public sealed class Texture
 {
     private static readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
     private static readonly object gate = new();
+    // Two drawings at a time: enough to draw beside the main thread, without a pool thread (with its own
+    // native caches and heaps) for every core.
+    private static readonly TaskScheduler workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
 
+    private readonly object pixelGate = new();
     private Func<byte[]>? source;
     private byte[]? pixels;
+    private Task<byte[]>? preparing;
+    // Set for drawn textures: the pixels can be made again, so the CPU copy may be let go.
+    private readonly bool redrawable;
 
     private Texture(string key, int width, int height, Func<byte[]> source)
     {
@@ -34,15 +46,41 @@ public sealed class Texture
     /// <summary>Set by the backend that uploaded it; the backend owns and frees it.</summary>
     internal object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Whether drawn textures start drawing on worker threads when they are first asked for; off (the
+    /// default), nothing is drawn until its pixels are needed. Off in the game: measured side by side in a
+    /// window on a busy machine, the first frame came no sooner and the workers' native heaps cost
+    /// 5–12 MiB of peak memory.
+    /// </summary>
+    public static bool PrepareOnWorkers { get; set; }
+
     /// <summary>A texture drawn by code, cached by key: asking twice for one key returns the first.</summary>
     public static Texture FromDrawing(string key, int width, int height, Action<SKCanvas> draw)
     {
+        Texture t;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var t)) return t;
-            t = new Texture(key, width, height, () => Rasterize(width, height, draw));
+            if (cache.TryGetValue(key, out var known)) return known;
+            t = new Texture(key, width, height, () => Rasterize(width, height, draw), redrawable: true);
             cache[key] = t;
-            return t;
+        }
+        if (PrepareOnWorkers) t.StartPreparing();
+        return t;
+    }
+
+    private Texture(string key, int width, int height, Func<byte[]> source, bool redrawable) : this(key, width, height, source)
+    {
+        this.redrawable = redrawable;
+    }
+
+    /// <summary>Starts drawing the pixels on the thread pool unless they are drawn or being drawn.</summary>
+    internal void StartPreparing()
+    {
+        lock (pixelGate)
+        {
+            if (pixels is not null || preparing is not null || source is null) return;
+            var make = source;
+            preparing = Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.DenyChildAttach, workers);
         }
     }
 
@@ -70,29 +108,67 @@ public sealed class Texture
     /// <summary>A 2×2 opaque white texture, for flat fills tinted by a colour.</summary>
     public static Texture White => white ??= FromPixels("white", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
 
-    /// <summary>The pixels, drawing them first if needed.</summary>
+    /// <summary>The pixels, drawing them first if needed (or waiting for a worker already drawing them).</summary>
     public byte[] GetPixels()
     {
-        if (pixels is not null) return pixels;
-        lock (gate)
+        var known = pixels;
+        if (known is not null) return known;
+        Task<byte[]>? pending;
+        lock (pixelGate)
         {
-            pixels ??= source!();
-            source = null;
-            return pixels;
+            if (pixels is not null) return pixels;
+            pending = preparing;
+            if (pending is null)
+            {
+                pixels = source!();
+                if (!redrawable) source = null;
+                return pixels;
+            }
+        }
+        // Waited for outside the lock; a drawing that failed throws here, as drawing in place would.
+        var drawn = pending.GetAwaiter().GetResult();
+        lock (pixelGate)
+        {
+            if (preparing == pending)
+            {
+                pixels = drawn;
+                preparing = null;
+            }
+            return pixels ?? drawn;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the CPU copy of a drawn texture once a backend holds its own (it is drawn again if asked
+    /// for); does nothing for textures made from given pixels, which cannot be made again.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (!redrawable) return;
+        lock (pixelGate)
+        {
+            if (preparing is null) pixels = null;
         }
     }
 
     internal static byte[] Rasterize(int width, int height, Action<SKCanvas> draw)
     {
+        // Drawn straight into the managed array the texture keeps: no native bitmap, no second copy.
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bmp = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bmp))
+        var bytes = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        unsafe
         {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-            canvas.Flush();
+            fixed (byte* p = bytes)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes)
+                    ?? throw new InvalidOperationException($"Could not make a {width}x{height} drawing surface.");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                draw(canvas);
+                canvas.Flush();
+            }
         }
-        return bmp.Bytes;
+        return bytes;
     }
 
     public override string ToString() => $"{Key} {Width}x{Height}";

@@ -63,6 +63,22 @@ public abstract class DialogManagerParent : Component
     }
 
     /// <summary>
+    /// A main-queue dialog that must go this instant (the game went to the background): its back action
+    /// is dropped without running, the queue goes on, the caller hears, the scene goes.
+    /// </summary>
+    protected void CloseMainAtOnce(GameScenes scene, Action? callback)
+    {
+        if (isClosed) return;
+        isClosed = true;
+        isHiding = true;
+        if (backAction is not null && BackButtonManager.ExistsInstance) BackButtonManager.Instance!.RemoveAction(backAction);
+        backAction = null;
+        DialogManager.HideDialog();
+        (callback ?? ActionExtensions.EmptyAction)();
+        TransitionManager.Instance?.UnloadScene(scene);
+    }
+
+    /// <summary>
     /// An overlapping dialog's end: one frame later the scene is unloaded, and once it is gone the queue
     /// goes on, the caller hears and game time runs again.
     /// </summary>

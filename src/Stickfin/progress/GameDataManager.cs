@@ -22,14 +22,10 @@ public static class GameDataManager
 
     private const VennoxStorageFilename StorageFile = VennoxStorageFilename.Main_Data;
 
-    /// <summary>
-    /// Called when neither copy could be written, with the main and the backup error.
-    /// STAND-IN until I — Sound, settings and language, save failure and support mail: the save-failure dialog
-    /// (SaveFailedDialogManager.ShowDialog) replaces this; until then the failure is logged.
-    /// </summary>
+    /// <summary>Called when neither copy could be written, with the main and the backup error: the save-failure dialog.</summary>
     public static Action<Exception, Exception> ShowSaveFailedDialog
     {
-        get => GameStores.Current.ShowSaveFailedDialog ?? LogSaveFailure;
+        get => GameStores.Current.ShowSaveFailedDialog ?? SaveFailedDialogManager.ShowDialog;
         set => GameStores.Current.ShowSaveFailedDialog = value;
     }
 
@@ -67,7 +63,10 @@ public static class GameDataManager
     }
 
     /// <summary>Writes the record into the main copy and the backup; failures are reported, never thrown.</summary>
-    public static void SaveGameData()
+    public static void SaveGameData() => TrySaveGameData();
+
+    /// <summary>As <see cref="SaveGameData"/>; true when at least one copy now holds the whole record.</summary>
+    public static bool TrySaveGameData()
     {
         string text;
         try
@@ -78,7 +77,7 @@ public static class GameDataManager
         {
             // Nothing can be written without the encoded text: both copies failed for the same reason.
             Report(e, e);
-            return;
+            return false;
         }
 
         Exception? mainError = null, backupError = null;
@@ -87,6 +86,7 @@ public static class GameDataManager
         try { VennoxStorageManager.SaveBackup(StorageFile, Const.GameDataTag, text); }
         catch (Exception e) { backupError = e; }
         Report(mainError, backupError);
+        return mainError is null || backupError is null;
     }
 
     private static void Report(Exception? mainError, Exception? backupError)
@@ -260,7 +260,4 @@ public static class GameDataManager
     {
         if (mainState != LoadState.Succeeded) AnalyticsManager.DataLoadWarning(mainState, backupState);
     }
-
-    private static void LogSaveFailure(Exception mainError, Exception backupError) =>
-        Log.Error($"The progress could not be saved. Main copy: {mainError.Message} Backup copy: {backupError.Message}");
 }

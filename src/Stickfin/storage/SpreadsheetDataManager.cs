@@ -1,7 +1,10 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Stickfin.Engine;
 using Stickfin.Presentation;
+using Stickfin.Progress;
+using Stickfin.Stage;
 
 namespace Stickfin.Storage;
 
@@ -9,18 +12,20 @@ namespace Stickfin.Storage;
 /// The content tables: each sheet is read from its encrypted resource, decrypted and parsed on first
 /// request, then kept for the rest of the run. Callers get a fresh list over the shared row objects.
 /// </summary>
-public sealed class SpreadsheetDataManager : SingletonComponent<SpreadsheetDataManager>
+public sealed partial class SpreadsheetDataManager : SingletonComponent<SpreadsheetDataManager>
 {
     public const string DataPath = "Data/";
     public const string DecryptDataPath = "DecryptData/";
     public const string DownloadDateName = "DownloadDate";
 
     // Rows map JSON members to public fields by exact name; members without a field are skipped and
-    // fields without a member keep the value their class gives them.
+    // fields without a member keep the value their class gives them. The game's own row types are read
+    // with generated code (reflection over them cost tens of milliseconds before the first frame);
+    // any other row type falls back to reflection.
     private static readonly JsonSerializerOptions RowOptions = new()
     {
         IncludeFields = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RowContext.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(FieldsOnly),
     };
 
     private readonly Dictionary<string, object> sheets = new(StringComparer.Ordinal);
@@ -93,4 +98,13 @@ public sealed class SpreadsheetDataManager : SingletonComponent<SpreadsheetDataM
     {
         public T[]? array = null;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Wrapper<AvatarData>))]
+    [JsonSerializable(typeof(Wrapper<LanguageData>))]
+    [JsonSerializable(typeof(Wrapper<StageData>))]
+    [JsonSerializable(typeof(Wrapper<GimmickGroupData>))]
+    [JsonSerializable(typeof(Wrapper<BackgroundData>))]
+    [JsonSerializable(typeof(Wrapper<TreasureBoxData>))]
+    private sealed partial class RowContext : JsonSerializerContext;
 }

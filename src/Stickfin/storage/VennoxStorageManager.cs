@@ -64,6 +64,18 @@ public static class VennoxStorageManager
 
     public static bool Exists(VennoxStorageFilename filename, string tag) => IndexOf(GetList(filename), tag) >= 0;
 
+    /// <summary>
+    /// Writes an entry and a file's list into memory and drops them, so the serializer has its metadata
+    /// for the first real save. Touches no file and no host state: safe on a worker thread.
+    /// </summary>
+    internal static void WarmUpSerializers()
+    {
+        var entry = JsonSerializer.Serialize(new Serialization<string>(new List<string>(1) { "" }), jsonOptions);
+        var list = new List<DataSet> { new() { tag = "warm-up", data = entry } };
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new Serialization<DataSet>(list), jsonOptions);
+        _ = JsonSerializer.Deserialize<Serialization<DataSet>>(bytes, jsonOptions);
+    }
+
     /// <summary>Replaces the first entry with this tag, or appends one, then rewrites the file.</summary>
     public static void Save<T>(VennoxStorageFilename filename, string tag, T value)
     {

@@ -168,6 +168,92 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(5, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(1000, 15, 15)]
+    [InlineData(1000, 17, 17)]
+    [InlineData(1000, 700, 700)]
+    [InlineData(40, 100, 40)]    // the limit holds though the shared pool hands out a longer buffer
+    public void The_pool_holds_up_to_max_particles(int max, int emitted, int expected)
+    {
+        var ps = Make(p => p.Main.MaxParticles = max);
+        ps.Emit(emitted);
+        Steps(1);
+        Assert.Equal(expected, ps.ParticleCount);
+        ps.Emit(max);
+        Assert.Equal(max, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Emitting_more_keeps_the_particles_their_trails_and_their_birth_emitters()
+    {
+        ParticleSystem child = null!;
+        var ps = Make(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.UseAutoRandomSeed = false;
+            p.RandomSeed = 5;
+            p.Main.StartSpeed = 4f;
+            p.Shape.Enabled = true;
+            p.Shape.ShapeType = ParticleSystemShapeType.Point;
+            p.Trails.Enabled = true;
+            p.Trails.Lifetime = 10f;
+            p.Trails.MinVertexDistance = 0.1f;
+            child = new GameObject(host, "birth", p.Transform).AddComponent<ParticleSystem>();
+            child.Main.StartLifetime = 100f;
+            child.Main.StartSpeed = 0f;
+            child.Emission.RateOverTime = 8f;
+            p.SubEmitters.Enabled = true;
+            p.SubEmitters.AddSubEmitter(child, ParticleSystemSubEmitterType.Birth);
+        });
+        ps.Emit(3);
+        Steps(4);
+        var before = new Particle[3];
+        ps.GetParticles(before);
+        var trails = ps.TrailData!;
+        var pointsBefore = Enumerable.Range(0, 3).Select(s => trails.Slots[s].Count).ToArray();
+        Assert.All(pointsBefore, n => Assert.True(n >= 3));
+        int childBefore = child.ParticleCount;
+
+        ps.Emit(60);
+        var after = new Particle[63];
+        ps.GetParticles(after);
+        Assert.Equal(before.Select(p => p.Position), after.Take(3).Select(p => p.Position));
+        trails = ps.TrailData!;
+        Assert.True(trails.SlotCount >= 2 * 63);
+        Assert.Equal(pointsBefore, Enumerable.Range(0, 3).Select(s => trails.Slots[s].Count));
+        Assert.Equal(63, after.Count(p => p.TrailSlot >= 0));
+        Assert.Equal(63, after.Select(p => p.TrailSlot).Distinct().Count());
+
+        // The birth clocks of the first three run on at their rate; the new ones start their own.
+        Steps(4);
+        Assert.InRange(child.ParticleCount - childBefore, 63 * 3, 63 * 5);
+    }
+
+    [Fact]
+    public void Trails_left_behind_keep_their_slots_while_few_particles_live()
+    {
+        var ps = Make(p =>
+        {
+            p.Main.PlayOnAwake = false;
+            p.Main.StartLifetime = 0.5f;
+            p.Main.StartSpeed = 4f;
+            p.Shape.Enabled = true;
+            p.Shape.ShapeType = ParticleSystemShapeType.Point;
+            p.Trails.Enabled = true;
+            p.Trails.Lifetime = 100f;
+            p.Trails.DieWithParticles = false;
+        });
+        // A few live particles at a time, each leaving a long-lived trail: 100 trails in all.
+        for (int i = 0; i < 100; i++)
+        {
+            ps.Emit(1);
+            Steps(1);
+        }
+        Steps(8);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(100, ps.TrailData!.OrphanCount);
+    }
+
     [Fact]
     public void A_death_sub_emitter_emits_where_each_particle_died()
     {

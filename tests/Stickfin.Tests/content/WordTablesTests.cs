@@ -1,6 +1,8 @@
 using System.Text;
 using SkiaSharp;
+using Stickfin.Content.Scenes;
 using Stickfin.Content.Ui;
+using Stickfin.Progress;
 using Stickfin.Engine;
 using Stickfin.Presentation;
 using Stickfin.Services;
@@ -38,7 +40,11 @@ public sealed class WordTablesTests : IDisposable
     {
         int[] ids = [RoundTexts.TapToStartId, RoundTexts.DragHintId, RoundTexts.ClearId, RoundTexts.StageFormatId, RoundTexts.TapToPlayId,
             .. AdTerms.WordIds.Values, .. LanguageManager.LanguageStringIdArray,
-            LanguageManager.SecondsSuffixStringId, LanguageManager.MinutesSuffixStringId, LanguageManager.HoursSuffixStringId, LanguageManager.DaysSuffixStringId];
+            LanguageManager.SecondsSuffixStringId, LanguageManager.MinutesSuffixStringId, LanguageManager.HoursSuffixStringId, LanguageManager.DaysSuffixStringId,
+            SettingsDialogScene.TitleId, SettingsDialogScene.SoundId, SettingsDialogScene.VibrationId, SettingsDialogScene.LanguageId, SettingsDialogScene.ContactId,
+            SettingsDialogScene.TwitterId, SettingsDialogScene.LineId, SettingsDialogScene.CloseId, SettingsDialogScene.BackId,
+            SaveFailedDialogManager.TitleId, SaveFailedDialogManager.BodyId, SaveFailedDialogManager.RetryId, SaveFailedDialogManager.ContactId,
+            SaveFailedDialogManager.CloseId, SaveFailedDialogManager.StillFailedId, SaveFailedDialogManager.NoMailId, Stickfin.Storage.Const.MailSubjectId];
         var english = LanguageTables.UIWords(LanguageDataType.English).Words;
         Assert.All(ids, id => Assert.True(english.ContainsKey(id), $"UI word {id} is missing"));
     }

@@ -247,7 +247,7 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_stand_in_for_the_dialog_logs_both_errors()
+    public void A_double_failure_is_logged_with_what_went_wrong()
     {
         Directory.CreateDirectory(sandbox.MainPath);
         Directory.CreateDirectory(sandbox.PreferencesPath);

@@ -291,6 +291,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         gpu.SetData(texture.GetPixels());
         // The GPU copy lives as long as the texture: both go when the texture is no longer referenced.
         texture.BackendHandle = gpu;
+        texture.ReleasePixels();
         TexturesUploaded++;
         return gpu;
     }

@@ -1,7 +1,10 @@
+using System.Buffers;
+
 namespace Stickfin.Engine;
 
 /// <summary>
-/// Emits, moves and ages particles from a fixed pool. Modules shape it: <see cref="Main"/> (timing and
+/// Emits, moves and ages particles from a fixed pool of <see cref="ParticleMainModule.MaxParticles"/>, taken
+/// from a shared pool and given back when the system is destroyed, so the next scene's systems reuse it. Modules shape it: <see cref="Main"/> (timing and
 /// start values), <see cref="Emission"/>, <see cref="Shape"/>, the over-lifetime modules, <see cref="Trails"/>
 /// and <see cref="SubEmitters"/>; a <see cref="ParticleSystemRenderer"/> on the same object draws it.
 /// Systems are stepped once a frame after LateUpdate, on game time (or real time when asked), so a
@@ -118,6 +121,15 @@ public sealed class ParticleSystem : Component
         simulation?.Remove(this);
         // An inactive effect keeps nothing: made active again it starts over.
         StopSelf(ParticleSystemStopBehavior.StopEmittingAndClear);
+    }
+
+    protected override void OnDestroy()
+    {
+        count = 0;
+        if (particles.Length > 0) ArrayPool<Particle>.Shared.Return(particles);
+        particles = [];
+        trailBuffers?.Return();
+        trailBuffers = null;
     }
 
     // ---- Control -------------------------------------------------------------------------------
@@ -385,16 +397,27 @@ public sealed class ParticleSystem : Component
 
     // ---- Pools ---------------------------------------------------------------------------------
 
-    /// <summary>Sizes the pool, the trail buffers and the birth clocks after a settings change; nothing happens in a steady frame.</summary>
+    /// <summary>
+    /// Sizes the pool, the trail buffers and the birth clocks after a settings change; nothing happens in
+    /// a steady frame. The pool and the trail points come from shared pools and go back on destroy, so the
+    /// systems of each new scene reuse the buffers of the last one instead of allocating them again.
+    /// </summary>
     private void EnsurePool()
     {
         int capacity = Main.MaxParticles;
-        if (particles.Length != capacity)
+        if (particles.Length < capacity || particles.Length > 2 * capacity + 16)
         {
-            var next = new Particle[capacity];
+            var pool = ArrayPool<Particle>.Shared;
+            var next = capacity > 0 ? pool.Rent(capacity) : [];
             count = Math.Min(count, capacity);
             particles.AsSpan(0, count).CopyTo(next);
+            if (particles.Length > 0) pool.Return(particles);
             particles = next;
+            DropTrails();
+        }
+        else if (count > capacity)
+        {
+            count = capacity;
             DropTrails();
         }
 
@@ -425,11 +448,15 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Whether one more particle fits (the pool may be a little longer than the limit).</summary>
+    private bool HasRoom() => count < Main.MaxParticles && count < particles.Length;
+
     // Trails left by dead particles take slots too.
     private static int TrailSlotsFor(int capacity) => Math.Max(1, capacity * 2);
 
     private void DropTrails()
     {
+        trailBuffers?.Return();
         trailBuffers = null;
         for (int i = 0; i < count; i++) particles[i].TrailSlot = -1;
     }
@@ -443,7 +470,7 @@ public sealed class ParticleSystem : Component
         var m = world ? Transform.LocalToWorldMatrix : Matrix.Identity;
         var rot = world ? Transform.Rotation : Quaternion.Identity;
         float t = NormalizedTime(clock.Time);
-        for (int k = 0; k < n && count < particles.Length; k++)
+        for (int k = 0; k < n && HasRoom(); k++)
         {
             SampleShape(out var pos, out var dir);
             if (world)
@@ -464,7 +491,7 @@ public sealed class ParticleSystem : Component
         bool local = Main.SimulationSpace == ParticleSystemSimulationSpace.Local;
         var toLocal = local ? Transform.WorldToLocalMatrix : Matrix.Identity;
         var invRot = Quaternion.Inverse(rot);
-        for (int k = 0; k < n && count < particles.Length; k++)
+        for (int k = 0; k < n && HasRoom(); k++)
         {
             SampleShape(out var pos, out var dir);
             pos = worldOrigin + Vector3.Transform(pos, rot);

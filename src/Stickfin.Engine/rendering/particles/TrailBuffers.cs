@@ -1,8 +1,12 @@
+using System.Buffers;
+
 namespace Stickfin.Engine;
 
 /// <summary>
 /// The trail points of one particle system: a fixed ring of points per trail slot. Slots belong to live
-/// particles, or to trails left behind by dead ones until their points fade. Sized once per pool size.
+/// particles, or to trails left behind by dead ones until their points fade. Sized once per pool size; the
+/// points come from a shared pool and go back to it on <see cref="Return"/>, so systems built at every
+/// scene load reuse the same large buffers.
 /// </summary>
 internal sealed class TrailBuffers
 {
@@ -23,13 +27,14 @@ internal sealed class TrailBuffers
         public Vector4 Color;
     }
 
-    private readonly int[] free;
+    private int[] free;
     private int freeCount;
 
     public TrailBuffers(int slots, int pointsPerTrail)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slots, 1);
         Capacity = pointsPerTrail;
-        Points = new Point[slots * pointsPerTrail];
+        Points = ArrayPool<Point>.Shared.Rent(slots * pointsPerTrail);
         Slots = new Slot[slots];
         free = new int[slots];
         Orphans = new int[slots];
@@ -37,12 +42,25 @@ internal sealed class TrailBuffers
     }
 
     public int Capacity { get; }
-    public Point[] Points { get; }
-    public Slot[] Slots { get; }
+    public Point[] Points { get; private set; }
+    public Slot[] Slots { get; private set; }
     /// <summary>Slots of trails whose particle has died, in the order they were left.</summary>
-    public int[] Orphans { get; }
+    public int[] Orphans { get; private set; }
     public int OrphanCount { get; private set; }
     public int SlotCount => Slots.Length;
+
+    /// <summary>Gives the points back to the shared pool; the buffers are not used again.</summary>
+    public void Return()
+    {
+        if (Points.Length == 0) return;
+        ArrayPool<Point>.Shared.Return(Points);
+        Points = [];
+        Slots = [];
+        free = [];
+        Orphans = [];
+        freeCount = 0;
+        OrphanCount = 0;
+    }
 
     /// <summary>A fresh slot, or -1 when every slot is in use (the particle goes without a trail).</summary>
     public int Take(float lifetime, uint seed)

@@ -24,6 +24,9 @@ public static class ArtCatalog
         list.Add(FxArt.Sparkle);
         list.AddRange([AdArt.Ring, AdArt.Disc, AdArt.Bar, AdArt.Frame, AdArt.CloseButton, AdArt.PlayIcon]);
         list.Add(NavArt.Focus);
+        list.AddRange([SettingsArt.Knob, SettingsArt.SwitchTrack(on: false), SettingsArt.SwitchTrack(on: true), SettingsArt.Check]);
+        list.AddRange([SettingsArt.SoundBadge, SettingsArt.VibrationBadge, SettingsArt.LanguageBadge, SettingsArt.MailBadge,
+            SettingsArt.BirdBadge, SettingsArt.ChatBadge, SettingsArt.WarningBadge, SettingsArt.MinusBadge, SettingsArt.PlusBadge]);
         list.AddRange([RoundUiArt.HomeButton, RoundUiArt.SkipButton, RoundUiArt.SettingsButton, RoundUiArt.GachaButton, RoundUiArt.CollectionButton]);
         list.AddRange([RoundUiArt.Pill, RoundUiArt.GaugeTrack, RoundUiArt.GaugeFill, RoundUiArt.GoalFlag, RoundUiArt.Key, RoundUiArt.KeySlot]);
         list.AddRange([RoundUiArt.Ribbon, RoundUiArt.Rays, TutorialArt.Hand, TutorialArt.Ring, TutorialArt.DottedArrow, AimArrowArt.Arrow]);

@@ -14,7 +14,8 @@ public static class DialogScenes
     {
         var scenes = host.SceneManager;
         scenes.Register(nameof(GameScenes.ApplicationExitConfirmDialog), _ => BuildExitConfirm());
-        scenes.Register(nameof(GameScenes.SettingsDialog), _ => BuildSettingsStandIn());
+        scenes.Register(nameof(GameScenes.SettingsDialog), _ => SettingsDialogScene.Build());
+        scenes.Register(nameof(GameScenes.SaveFailedDialog), _ => SaveFailedDialogScene.Build());
         scenes.Register(nameof(GameScenes.AvatarDialog), _ => AvatarDialogScene.Build());
         OfferDialogScenes.Register(host);
     }
@@ -31,15 +32,6 @@ public static class DialogScenes
         DialogKit.Button(panel, "QuitButton", ButtonTone.Orange, UiWords.Get(UiWords.ExitQuitId), new Vector2(0.5f, 0f), new Vector2(-140, 95), new Vector2(250, 120), dialog.OnExit, 44);
         DialogKit.Button(panel, "CancelButton", ButtonTone.Green, UiWords.Get(UiWords.ExitCancelId), new Vector2(0.5f, 0f), new Vector2(140, 95), new Vector2(250, 120), dialog.OnHide, 44);
         return dialog;
-    }
-
-    // STAND-IN until I — Sound, settings and language, save failure and support mail.
-    private static void BuildSettingsStandIn()
-    {
-        var frame = DialogKit.Build<SettingsDialogManager>("SettingsDialog", new Vector2(640, 700), DialogKit.MainSortingOrder, out var dialog);
-        StandInText(frame.Panel.Transform, "STAND-IN until I — Sound, settings and language, save failure and support mail",
-            "Settings will be here: the sound volume, vibration on or off, the display language, and the support mail.");
-        DialogKit.Button(frame.Panel.Transform, "CloseButton", ButtonTone.Green, "Close", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(300, 120), dialog.OnHide);
     }
 
     /// <summary>A stand-in's heading (which issue replaces it) and what the real screen will hold.</summary>

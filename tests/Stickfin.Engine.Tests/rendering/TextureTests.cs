@@ -1,0 +1,79 @@
+using SkiaSharp;
+using Stickfin.Engine;
+
+namespace Stickfin.Engine.Tests.Rendering;
+
+public sealed class TextureTests
+{
+    private static void Draw(SKCanvas c)
+    {
+        c.Clear(new SKColor(20, 40, 200, 255));
+        using var p = new SKPaint { Color = new SKColor(250, 200, 30, 128), IsAntialias = true };
+        c.DrawCircle(9, 7, 5.5f, p);
+    }
+
+    private static byte[] DrawnInPlace(int w, int h)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(bmp)) { c.Clear(SKColors.Transparent); Draw(c); }
+        return bmp.Bytes;
+    }
+
+    private static string Key(string name) => $"texture-test-{name}-{Guid.NewGuid():N}";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drawn_pixels_are_the_canvas_s_whether_drawn_in_place_or_on_a_worker(bool onWorker)
+    {
+        var t = Texture.FromDrawing(Key("draw"), 19, 13, Draw);
+        if (onWorker) t.StartPreparing();
+        Assert.Equal(DrawnInPlace(19, 13), t.GetPixels());
+        Assert.True(t.IsRasterized);
+    }
+
+    [Fact]
+    public void Released_pixels_of_a_drawn_texture_are_drawn_again_when_asked_for()
+    {
+        int draws = 0;
+        var t = Texture.FromDrawing(Key("release"), 19, 13, c => { draws++; Draw(c); });
+        var first = t.GetPixels().ToArray();
+        t.ReleasePixels();
+        Assert.False(t.IsRasterized);
+        Assert.Equal(first, t.GetPixels());
+        Assert.Equal(2, draws);
+    }
+
+    [Fact]
+    public void Given_pixels_are_kept_when_released()
+    {
+        var pixels = new byte[2 * 2 * 4];
+        pixels[5] = 77;
+        var t = Texture.FromPixels(Key("given"), 2, 2, pixels);
+        Assert.Same(pixels, t.GetPixels());
+        t.ReleasePixels();
+        Assert.True(t.IsRasterized);
+        Assert.Same(pixels, t.GetPixels());
+    }
+
+    [Fact]
+    public void A_drawing_that_fails_on_a_worker_fails_when_its_pixels_are_asked_for()
+    {
+        var t = Texture.FromDrawing(Key("fail"), 4, 4, _ => throw new InvalidOperationException("bad art"));
+        t.StartPreparing();
+        var e = Assert.Throws<InvalidOperationException>(() => t.GetPixels());
+        Assert.Equal("bad art", e.Message);
+    }
+
+    [Fact]
+    public void Many_threads_asking_at_once_get_one_drawing()
+    {
+        int draws = 0;
+        var t = Texture.FromDrawing(Key("race"), 64, 64, c => { Interlocked.Increment(ref draws); Thread.Sleep(20); Draw(c); });
+        t.StartPreparing();
+        var results = new byte[8][];
+        Parallel.For(0, results.Length, i => results[i] = t.GetPixels());
+        Assert.All(results, r => Assert.Same(results[0], r));
+        Assert.Equal(1, draws);
+    }
+}
