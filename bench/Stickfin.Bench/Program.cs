@@ -27,6 +27,7 @@ public static class Program
             ["language-switch-window"] = LanguageBench.RunWindowed,
             ["outcome"] = OutcomeBench.Run,
             ["stage-build"] = StageBuildBench.Run,
+            ["busy-stage"] = BusyStageBench.Run,
             ["device-services"] = DeviceServicesBench.Run,
             ["scene-reload"] = SceneReloadBench.Run,
             ["stage-sweep"] = StageSweepBench.Run,

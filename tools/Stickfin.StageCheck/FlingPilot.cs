@@ -58,7 +58,7 @@ public sealed class FlingPilot : Component
             }
             return;
         }
-        if (!pippet.IsConnecting || pippet.isGoaled || pippet.isDeaded) { stuckFrames = 0; NeedsFling = false; return; }
+        if (!pippet.IsConnecting || pippet.isGoaled || pippet.isDeaded || pippet.isAnimationDead) { stuckFrames = 0; NeedsFling = false; return; }
         // A fling leaves one frame after the fish has settled, whether it was queued ahead (a replay) or
         // chosen when the pilot asked (a search), so both play out frame for frame alike.
         if (++stuckFrames < SettleFrames) return;

@@ -152,6 +152,7 @@ public static class Program
             ? $"stage {stage}: cleared in {result.Flings.Count} flings; replaying: {result.FormatFlings()}"
             : $"stage {stage}: not cleared ({result.Note}); replaying the {result.Flings.Count} flings that worked");
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
+        GameRandom.InitState(stage);
         using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), dataPath: dataDir);
         using var window = new WindowRunner(host, new WindowRunnerOptions { StopAfterFrames = frames ?? 0, ScreenshotPath = screenshot });
         StickfinApp.Boot(host, nameof(GameScenes.Main));

@@ -20,6 +20,8 @@ public sealed class StageRun : IDisposable
     public StageRun(int stage)
     {
         dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
+        // The shared random source (a hot plate's throw, particles) starts alike on every play of a stage.
+        GameRandom.InitState(stage);
         Host = StickfinApp.CreateHost(input: new SimulatedInput(), rethrowErrors: true, dataPath: dataDir);
         StickfinApp.Boot(Host, nameof(GameScenes.Main));
         GameDataManager.GameData.stage = stage;
@@ -63,7 +65,8 @@ public sealed class StageRun : IDisposable
             if (gm?.pippet is { } p)
             {
                 if (p.isGoaled) return Outcome.Goal;
-                if (p.isDeaded) return Outcome.Died;
+                // A hazard's fail animation ends the run as surely as the sea, before the fish is dead.
+                if (p.isDeaded || p.isAnimationDead) return Outcome.Died;
             }
             if (done()) return Outcome.Landed;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stickfin.Engine;
 using Stickfin.Round;
+using Stickfin.Stage;
 
 namespace Stickfin.StageCheck;
 
@@ -32,21 +33,23 @@ public static class StageSolver
         float furthestX = float.MinValue;
         var tried = new Dictionary<string, int>();
         int attempts = 0, flings = 0;
+        string? groups = null;
         while (attempts < MaxAttempts)
         {
             attempts++;
             using var run = new StageRun(stage);
             if (!run.Begin()) return new StageResult(stage, false, [], attempts, "the fish never settled on its perch");
+            groups ??= string.Join(", ", run.Manager.stageManager!.BuiltGroups.Select(g => g.Name));
             bool replayed = true;
             foreach (var (drag, _) in plan)
             {
                 if (run.Fling(drag) != StageRun.Outcome.Landed) { replayed = false; break; }
             }
-            if (!replayed) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, "a replay of the same flings went differently");
+            if (!replayed) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"a replay of the same flings went differently; groups {groups}");
 
             while (flings < MaxFlings * 4)
             {
-                if (plan.Count >= MaxFlings) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no goal within {MaxFlings} flings");
+                if (plan.Count >= MaxFlings) return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no goal within {MaxFlings} flings; groups {groups}");
                 string from = PerchKey(run);
                 float x = run.Pippet.lastConnectedRigidbody?.Transform.Position.X ?? 0;
                 if (x > furthestX) { furthestX = x; furthest = from; }
@@ -55,7 +58,7 @@ public static class StageSolver
                 if (index >= candidates.Count)
                 {
                     // Nothing works from here: undo the fling that led here and try another from the perch before.
-                    if (plan.Count == 0) return new StageResult(stage, false, [], attempts, "no fling from the start perch gets anywhere");
+                    if (plan.Count == 0) return new StageResult(stage, false, [], attempts, $"no fling from the start perch gets anywhere; groups {groups}");
                     plan.RemoveAt(plan.Count - 1);
                     break;
                 }
@@ -72,7 +75,7 @@ public static class StageSolver
                 plan.Add((drag, from));
             }
         }
-        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries; furthest perch {furthest}");
+        return new StageResult(stage, false, plan.Select(p => p.Drag).ToList(), attempts, $"no way through after {MaxAttempts} tries; furthest perch {furthest}; groups {groups}");
     }
 
     // The body the fish is stuck to, by where it stands (the same body has the same place on every play).
@@ -94,13 +97,20 @@ public static class StageSolver
         var stage = gm.stageManager!;
         float goalX = stage.goal!.GoalPositionX;
 
+        // Where the hazards are: a landing in their reach is as good as a fall, as for the demo player.
+        var hazards = new List<Vector2>();
+        foreach (var body in stage.gimmicksParent!.GameObject.GetComponentsInChildren<Rigidbody2D>())
+            if (body.GetComponentInParent<AnimationFailGimmick>() is not null)
+                hazards.Add(new Vector2(body.Transform.Position.X, body.Transform.Position.Y));
+
         var targets = new List<Vector2>();
         foreach (var box in stage.gimmicksParent!.GameObject.GetComponentsInChildren<BoxCollider2D>())
         {
-            if (box.IsTrigger) continue;
+            // A hazard is no place to land: the player aims past fire and soup.
+            if (box.IsTrigger || box.GetComponentInParent<AnimationFailGimmick>() is not null) continue;
             var p = box.Transform.Position;
             float top = p.Y + box.Size.Y * 0.5f * box.Transform.LossyScale.Y;
-            if (p.X > from.X + 0.9f && p.X < goalX) targets.Add(new Vector2(p.X, top + 0.3f));
+            if (p.X > from.X + 0.9f && p.X < goalX && !DemoPilot.NearHazard(new Vector2(p.X, top + 0.3f), hazards)) targets.Add(new Vector2(p.X, top + 0.3f));
         }
         targets.Sort((a, b) => a.X.CompareTo(b.X));
         if (targets.Count > 3) targets.RemoveRange(3, targets.Count - 3);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Stickfin.Engine;
 using Stickfin.Lib;
+using Stickfin.Stage;
 
 namespace Stickfin.Round;
 
@@ -16,6 +17,7 @@ public sealed class DemoPilot : Component
 
     private readonly SimulatedInput input = new();
     private readonly List<Rigidbody2D> bodies = new();
+    private readonly List<Vector2> hazards = new();
     private float stuckFor, waitingFor, offerFor;
     private int dragFrame = -1;
     private Vector2 pressAt, releaseAt;
@@ -106,7 +108,9 @@ public sealed class DemoPilot : Component
         this.CallWaitForOneFrame(() => input.PointerUp(at));
     }
 
-    // The nearest body of the stage ahead of the fish, aimed at just above its top; past the last, the goal.
+    // The nearest body of the stage ahead of the fish that is safe to land on, aimed at just above its
+    // top; past the last, the goal. Hazards (a body with a fail gimmick on it or above it) are never
+    // aimed at, nor is a body whose landing point lies in a hazard's reach (the stand under a fire).
     private Vector2 NextTarget(GameManager gm, float x)
     {
         var stage = gm.stageManager;
@@ -114,15 +118,40 @@ public sealed class DemoPilot : Component
         if (stage?.gimmicksParent is { } parent)
         {
             bodies.Clear();
+            hazards.Clear();
             parent.GameObject.GetComponentsInChildren(bodies);
+            foreach (var body in bodies)
+                if (body.GetComponentInParent<AnimationFailGimmick>() is not null)
+                {
+                    var h = body.Transform.Position;
+                    if (h.X > x - HazardReach) hazards.Add(new Vector2(h.X, h.Y));
+                }
             foreach (var body in bodies)
             {
                 var p = body.Transform.Position;
                 if (p.X <= x + 1.2f || body.BodyType == RigidbodyType2D.Dynamic) continue;
-                if (best is null || p.X < best.Value.X) best = new Vector2(p.X, p.Y + 0.7f);
+                var aim = new Vector2(p.X, p.Y + 0.7f);
+                if (best is not null && aim.X >= best.Value.X) continue;
+                if (body.GetComponentInParent<AnimationFailGimmick>() is not null || NearHazard(aim)) continue;
+                best = aim;
             }
         }
         if (best is { } b && (stage?.goal is null || b.X < stage.goal.GoalPositionX)) return b;
         return new Vector2((stage?.goal?.GoalPositionX ?? x + 4) + 2f, 0.5f);
     }
+
+    private const float HazardReach = 1.1f;
+
+    /// <summary>
+    /// A landing point with a hazard beside it or just above it, where the soft body would sag into it
+    /// (the stand under a fire, the rim of a bowl of soup).
+    /// </summary>
+    public static bool NearHazard(Vector2 aim, List<Vector2> hazards)
+    {
+        foreach (var h in hazards)
+            if (MathF.Abs(h.X - aim.X) < HazardReach && h.Y > aim.Y - 1.2f && h.Y < aim.Y + 1.6f) return true;
+        return false;
+    }
+
+    private bool NearHazard(Vector2 aim) => NearHazard(aim, hazards);
 }

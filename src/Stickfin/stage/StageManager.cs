@@ -272,7 +272,12 @@ public sealed class StageManager : Component
         t.LocalScale = new Vector3(tileWidth * tiles, sprite.Texture.Height * 0.01f * 11f, s.Z);
         var material = backgroundMeshRenderer.Material ??= new Material("Background");
         material.MainTexture = sprite.Texture;
-        material.MainTextureScale = new Vector2(tiles, 1f);
+        // The picture repeats across but not up: the texture samples with wrapping on both axes, so the band's
+        // top and bottom rows stop half a texel short, or the quad's top edge would take on a line of the
+        // opaque foot from the other side of the texture.
+        float halfTexel = 0.5f / Math.Max(1, sprite.Texture.Height);
+        material.MainTextureScale = new Vector2(tiles, 1f - 2f * halfTexel);
+        material.MainTextureOffset = new Vector2(0f, halfTexel);
         material.SetColor("_TintColor", tint);
         backgroundMeshRenderer.GameObject.SetActive(true);
     }

@@ -100,8 +100,12 @@ public sealed class MechanicGroupsTests : IDisposable
     {
         var root = Place("SwitchDropSteps", 0f);
         var buttons = root.GetComponentsInChildren<Switch>();
-        Assert.Equal(3, buttons.Length);
-        var pressed = buttons[1];
+        // The first step drops; the others are steady rests after it.
+        var pressed = Assert.Single(buttons);
+        Assert.Equal("Step0", pressed.Transform.Parent!.GameObject.Name);
+        var middle = root.Transform.Find("Step1")!.GameObject;
+        Assert.Null(middle.GetComponentInChildren<Switch>());
+        Assert.Null(root.Transform.Find("Step2")!.GameObject.GetComponentInChildren<Switch>());
         var step = pressed.Transform.Parent!.GameObject;
         int bolts = root.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Name == "Bolt");
         var cap = pressed.Transform.Find("Cap")!;
@@ -118,6 +122,7 @@ public sealed class MechanicGroupsTests : IDisposable
             Assert.Equal(other.Transform.Parent!.Position.Y, other.Transform.Parent.Position.Y); // still bolted
             Assert.NotNull(other.Transform.Parent.GameObject.GetComponent<FixedJoint2D>());
         }
+        Assert.NotNull(middle.GetComponent<FixedJoint2D>());
     }
 
     [Fact]

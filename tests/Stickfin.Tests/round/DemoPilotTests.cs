@@ -1,3 +1,4 @@
+using Stickfin.Content.Gimmicks;
 using Stickfin.Engine;
 using Stickfin.Progress;
 using Stickfin.Round;
@@ -37,5 +38,27 @@ public sealed class DemoPilotTests
             GameObject.DontDestroyOnLoad(go);
         });
         d.StepUntil(() => d.Manager.state == GameState.Continue, 60 * 15);
+    }
+
+    // Each group puts a hazard between two landings, where the nearest body ahead is the hazard or its stand.
+    [Theory]
+    [InlineData("Hazard_BrazierGap")]
+    [InlineData("Hazard_NoodleGap")]
+    [InlineData("Hazard_BrazierTwin")]
+    public void The_demo_player_flies_past_hazards_to_the_goal_without_touching_them(string group)
+    {
+        using var d = new MainSceneDriver();
+        d.Host.Step(); // the round controller builds the stage on the scene's first frame
+        GroupPreview.Place(d.Manager.stageManager!, group);
+        d.Host.Build(() =>
+        {
+            var go = new GameObject("DemoPilot");
+            go.AddComponent<DemoPilot>();
+            GameObject.DontDestroyOnLoad(go);
+        });
+        var pippet = d.Pippet;
+        d.StepUntil(() => pippet.isAnimationDead || pippet.isDeaded || d.Manager.state == GameState.Goal, 60 * 60);
+        Assert.False(pippet.isAnimationDead, $"the demo player touched a hazard of {group}");
+        Assert.False(pippet.isDeaded, $"the demo player fell short in {group}");
     }
 }

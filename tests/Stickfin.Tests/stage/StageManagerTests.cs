@@ -182,13 +182,33 @@ public sealed class StageManagerTests
         var stage = StageOf(game);
         Assert.Equal(number, stage.BuiltStage);
         Assert.NotEmpty(stage.BuiltGroups);
-        Assert.StartsWith("Platform_Start", stage.BuiltGroups[0].Name);
+        // The first group may be any that can come first, but it must hold a perch under the waiting fish.
+        var first = stage.BuiltGroups[0];
+        float fishX = Stickfin.Content.Scenes.MainScene.StartPositionX;
+        Assert.Contains(first.GetComponentsInChildren<BoxCollider2D>(), b => !b.IsTrigger
+            && MathF.Abs(b.Transform.Position.X + b.Offset.X - fishX) < b.Size.X * 0.5f * MathF.Abs(b.Transform.LossyScale.X)
+            && b.Transform.Position.Y < Stickfin.Content.Scenes.MainScene.StartPosition.Y);
         float end = stage.BuiltGroups.Sum(g => g.GetComponent<GimmickGroup>()!.size) + 2;
         Assert.Equal(end, stage.goal!.GoalPositionX, 3);
         Assert.NotNull(stage.Background);
         Assert.Equal(stage.Background!.GetColor(), stage._camera!.BackgroundColor);
         Assert.True(stage.backgroundMeshRenderer!.GameObject.ActiveSelf);
         Assert.NotEmpty(stage.gimmicksParent!.GameObject.GetComponentsInChildren<CoinGroup>());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(120)]
+    public void The_background_band_repeats_across_but_its_top_edge_never_samples_its_foot(int number)
+    {
+        using var game = MainSceneAt(number);
+        var material = StageOf(game).backgroundMeshRenderer!.Material!;
+        int height = material.MainTexture!.Height;
+        // v = uv.y × scale + offset over the quad's 0..1: both ends stay within the texture's outer texel centres.
+        float low = material.MainTextureOffset.Y, high = material.MainTextureScale.Y + material.MainTextureOffset.Y;
+        Assert.InRange(low, 0.5f / height - 1e-6f, 1.5f / height);
+        Assert.InRange(high, 1f - 1.5f / height, 1f - 0.5f / height + 1e-6f);
+        Assert.True(material.MainTextureScale.X >= 1f);
     }
 
     [Fact]

@@ -186,7 +186,8 @@ public sealed class ContentTablesTests : IDisposable
         Assert.Equal(1, stages[0].stage);
         Assert.NotEmpty(stages[0].GimmickGroupIdList);
         Assert.Equal(groups.Count, groups.Select(g => g.id).Distinct().Count());
-        Assert.All(groups, g => Assert.Matches("^[A-Z][A-Za-z]*_[A-Z][A-Za-z]+$", g.prefabName));
+        var templates = Stickfin.Content.Gimmicks.PlatformGroupNames.All.Concat(Stickfin.Content.Gimmicks.HazardGroupNames.All).Concat(Stickfin.Content.Gimmicks.MechanicGroupNames.All).ToHashSet();
+        Assert.All(groups, g => Assert.Contains(g.prefabName, templates));
         var ids = groups.Select(g => g.id).ToHashSet();
         Assert.All(stages.SelectMany(s => s.GimmickGroupIdList).Concat(groups.SelectMany(g => g.WhiteList)), id => Assert.Contains(id, ids));
     }

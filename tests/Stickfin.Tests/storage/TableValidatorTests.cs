@@ -132,6 +132,7 @@ public sealed class TableValidatorTests : IDisposable
         for (int stage = 2; stage <= StageDrawCheck.LastCheckedStage; stage += 7)
         {
             var row = Stickfin.Stage.StageManager.GetStageData(stage, stageRows)!;
+            if (row.GimmickGroupIdList.Count > 0) continue; // a stage with its groups listed draws nothing
             var built = Stickfin.Stage.StageManager.GetGimmickList(stage, row, groupRows).Select(g => g?.id);
             Assert.Equal(built, StageDrawCheck.Draw(stage, row.gimmickCountMin, row.gimmickCountMax, groups));
         }

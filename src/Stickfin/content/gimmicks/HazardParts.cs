@@ -102,7 +102,8 @@ public static class HazardParts
         main.StartColor = new MinMaxGradient(new Color(255, 200, 90), new Color(255, 140, 50));
         main.GravityModifier = -0.05f;
         main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        main.MaxParticles = 80;
+        // Pools are as large as the effect ever needs (rate × longest life, with room): each one is a fresh array per stage load.
+        main.MaxParticles = 32;
         ps.Emission.RateOverTime = 26f;
         ps.Shape.ShapeType = ParticleSystemShapeType.Cone;
         ps.Shape.Angle = 12;
@@ -126,6 +127,7 @@ public static class HazardParts
         main.StartColor = new MinMaxGradient(new Color(255, 220, 120), new Color(255, 120, 50));
         main.GravityModifier = -0.02f;
         main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        main.MaxParticles = 16;
         embers.Emission.RateOverTime = 6f;
         embers.Shape.ShapeType = ParticleSystemShapeType.Cone;
         embers.Shape.Angle = 30;
@@ -156,6 +158,7 @@ public static class HazardParts
         // The world stands still while the fish burns.
         main.UseUnscaledTime = true;
         ps.Emission.RateOverTime = 0;
+        main.MaxParticles = 24;
         ps.Emission.Bursts.Add(new ParticleBurst(0, 16, 20));
         ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
         ps.Shape.Radius = 0.3f;
@@ -219,6 +222,7 @@ public static class HazardParts
         // The splash plays on while the world stands still for the fail animation.
         main.UseUnscaledTime = true;
         ps.Emission.RateOverTime = 0;
+        main.MaxParticles = 32;
         ps.Emission.Bursts.Add(new ParticleBurst(0, 22, 28));
         ps.Shape.ShapeType = ParticleSystemShapeType.Cone;
         ps.Shape.Angle = 40;
@@ -239,6 +243,7 @@ public static class HazardParts
         main.UseUnscaledTime = true;
         ring.Shape.Enabled = false;
         ring.Emission.RateOverTime = 0;
+        main.MaxParticles = 2;
         ring.Emission.Bursts.Add(new ParticleBurst(0, 1, 1));
         ring.SizeOverLifetime.Enabled = true;
         ring.SizeOverLifetime.Size = new MinMaxCurve(1, AnimationCurve.Linear(0, 0.3f, 1, 1.3f));
@@ -264,6 +269,7 @@ public static class HazardParts
         main.StartRotation = new MinMaxCurve(0, 360);
         main.StartColor = new Color(255, 255, 255, 170);
         main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        main.MaxParticles = (int)MathF.Ceiling(rate * 2f) + 4;
         ps.Emission.RateOverTime = rate;
         ps.Shape.ShapeType = ParticleSystemShapeType.Box;
         ps.Shape.Scale = new Vector3(width, 0.05f, 1);

@@ -137,7 +137,7 @@ public static class MechanicAnimations
         main.StartSize = new MinMaxCurve(0.5f, 0.75f);
         main.StartRotation = new MinMaxCurve(0, 360);
         main.StartColor = new Color(236, 236, 248, 240);
-        main.MaxParticles = 80;
+        main.MaxParticles = 40;
         ps.Emission.RateOverTime = 38f;
         ps.Shape.Angle = 14;
         ps.Shape.Radius = 0.12f;

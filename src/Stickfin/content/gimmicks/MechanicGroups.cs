@@ -62,7 +62,10 @@ public static class MechanicGroups
         KeyPivots(g, root, new Vector2(3.0f, 0.9f));
     }
 
-    /// <summary>Three bolted planks, each with its own button; a pressed plank drops with whoever is on it.</summary>
+    /// <summary>
+    /// Three bolted planks; the first has a button, and pressed, it drops with whoever is on it. The
+    /// other two hold, so the fish that leaps on in time has steady places to aim from.
+    /// </summary>
     public static void SwitchDropSteps(GameObject root)
     {
         var g = Group(root, 10f);
@@ -71,9 +74,10 @@ public static class MechanicGroups
         {
             var plank = BoltedPlank(root, $"Step{i}", steps[i], 1.6f, out var joint, out var bolts);
             Post(root, steps[i]);
+            if (i > 0) continue;
             var drop = plank.AddComponent<DestroyComponentGimmick>();
             drop.componentArray = [joint, .. bolts];
-            SwitchButton(plank.Transform, new Vector2(i == 1 ? -0.3f : 0.3f, 0.2f), drop);
+            SwitchButton(plank.Transform, new Vector2(0.3f, 0.2f), drop);
         }
         Coins(root, new(-1.9f, 1.2f), new(-1.2f, 1.6f), new(1.2f, 1.5f), new(1.9f, 1.2f));
         KeyPivots(g, root, new Vector2(0.0f, 1.6f));
@@ -276,7 +280,8 @@ public static class MechanicGroups
             hinge.ConnectedBody = wheelBody;
             ChainUp(gondola.Transform, 0.85f);
         }
-        Perch(root, new Vector2(3.6f, -0.7f), 1.4f, PlatformStyle.Grass);
+        // Far enough right that a gondola swinging past its level misses a fish sitting on it.
+        Perch(root, new Vector2(3.95f, -0.7f), 1.4f, PlatformStyle.Grass);
         Coins(root, new(-1.9f, 3.3f), new(0.3f, 4.3f), new(2.5f, 3.3f));
         KeyPivots(g, root, new Vector2(0.3f, 4.3f));
     }
