@@ -69,7 +69,7 @@ public static class MechanicGroups
     public static void SwitchDropSteps(GameObject root)
     {
         var g = Group(root, 10f);
-        var steps = new[] { new Vector2(-3.0f, -0.8f), new Vector2(0.0f, 0.1f), new Vector2(3.2f, -0.5f) };
+        var steps = new[] { new Vector2(-3.0f, -0.8f), new Vector2(0.0f, 0.1f), new Vector2(3.0f, -0.5f) };
         for (int i = 0; i < steps.Length; i++)
         {
             var plank = BoltedPlank(root, $"Step{i}", steps[i], 1.6f, out var joint, out var bolts);
