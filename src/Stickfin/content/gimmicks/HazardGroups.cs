@@ -47,7 +47,7 @@ public static class HazardGroups
             Platform(g, 0.0f, -0.4f, 1.8f, PlatformStyle.Candy);
             Pillar(g, 1.84f, -1.4f, 0.9f);
             Brazier(g, 1.84f, -1.4f);
-            Platform(g, 3.6f, -0.8f, 2.0f, PlatformStyle.Crate);
+            Platform(g, 3.68f, -0.8f, 1.8f, PlatformStyle.Crate);
             Coins(g, (-1.84f, 1.2f), (0.0f, 1.0f), (1.84f, 1.2f));
             Keys(g, (0.0f, 2.2f));
         }),
