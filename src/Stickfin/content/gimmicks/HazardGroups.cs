@@ -87,7 +87,7 @@ public static class HazardGroups
             HotPlate(g, 0.0f, -1.7f, 2.4f, new Vector2(0.4f, 6.5f));
             Platform(g, -1.12f, -2.4f, 0.6f, PlatformStyle.Crate, 1.4f);
             Platform(g, 0.16f, 1.0f, 1.8f, PlatformStyle.Candy, 0.7f);
-            Platform(g, 2.48f, -0.5f, 2.0f, PlatformStyle.Crate);
+            Platform(g, 2.48f, -0.4f, 2.0f, PlatformStyle.Crate);
             Lantern(g, 0.64f, 0.6f);
             Coins(g, (0.0f, -0.6f), (0.0f, 0.1f), (1.44f, 1.4f));
             Keys(g, (0.16f, 1.9f));
