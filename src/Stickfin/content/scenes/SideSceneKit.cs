@@ -17,24 +17,8 @@ public static class SideSceneKit
     /// </summary>
     public static Canvas Canvas(out Camera uiCamera)
     {
-        var cameraObject = new GameObject("UI Camera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        uiCamera = cameraObject.AddComponent<Camera>();
-        uiCamera.OrthographicSize = 6.67f;
-        uiCamera.Depth = 1;
-        uiCamera.ClearMode = CameraClearMode.None;
-        uiCamera.CullingMask = 1 << MainScene.UiLayer;
-
-        var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = uiCamera;
-        canvas.PlaneDistance = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        return canvas;
+        uiCamera = MainScene.BuildUiCamera();
+        return MainScene.BuildUiCanvas(uiCamera);
     }
 
     /// <summary>The scene's coin balance at the top left, with the wallet that drives it and flies coins to it.</summary>
