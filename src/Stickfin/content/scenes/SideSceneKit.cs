@@ -21,6 +21,45 @@ public static class SideSceneKit
         return MainScene.BuildUiCanvas(uiCamera);
     }
 
+    /// <summary>The scene's main camera over the world, which leaves the UI layer to the canvas's camera.</summary>
+    public static Camera WorldCamera(Color background)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 6.67f;
+        camera.BackgroundColor = background;
+        camera.CullingMask = ~(1 << MainScene.UiLayer);
+        return camera;
+    }
+
+    /// <summary>A sprite in the world at <paramref name="at"/>, drawn in <paramref name="order"/>.</summary>
+    public static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 at, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>
+    /// The scene's title: a ribbon at the top with its word in white outlined ink, kept
+    /// <paramref name="inset"/> from the ribbon's sides and bottom (its tails and fold).
+    /// </summary>
+    public static Text TitleRibbon(Transform parent, string word, Vector2 size, float fontSize, Vector2 inset)
+    {
+        var title = Picture(parent, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), size));
+        var text = RoundUi.Label(title.Transform, "Label", word, fontSize, Color.White);
+        text.RectTransform.OffsetMin = inset;
+        text.RectTransform.OffsetMax = new Vector2(-inset.X, 0);
+        text.OutlineColor = InkColor;
+        text.OutlineWidth = 6;
+        return text;
+    }
+
     /// <summary>The scene's coin balance at the top left, with the wallet that drives it and flies coins to it.</summary>
     public static CoinManager Coins(Canvas canvas, Camera uiCamera)
     {
