@@ -386,7 +386,8 @@ public static class RoundUi
         return new AnimationCurve(keys);
     }
 
-    private static RectTransform Rect(Transform parent, string name, UiPlacement place)
+    /// <summary>An empty placed box, on its parent's layer.</summary>
+    internal static RectTransform Rect(Transform parent, string name, UiPlacement place)
     {
         var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
         var rt = go.AddComponent<RectTransform>();
@@ -408,7 +409,7 @@ public static class RoundUi
     }
 
     /// <summary>A picture that keeps its shape and lets the pointer through.</summary>
-    private static Image Picture(Transform parent, string name, Sprite sprite, UiPlacement place)
+    internal static Image Picture(Transform parent, string name, Sprite sprite, UiPlacement place)
     {
         var image = Rect(parent, name, place).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
