@@ -181,15 +181,7 @@ public static class SideSceneKit
         image.RaycastTarget = true;
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock
-        {
-            NormalColor = Color.White,
-            HighlightedColor = Color.White,
-            PressedColor = new Color(214, 214, 226),
-            DisabledColor = new Color(170, 170, 184, 230),
-            ColorMultiplier = 1f,
-            FadeDuration = 0.06f,
-        };
+        button.Colors = RoundUi.PressColors(new Color(170, 170, 184, 230));
         image.AddComponent<PressScale>();
         var text = RoundUi.Label(image.Transform, "Label", label, fontSize, Color.White);
         text.RectTransform.OffsetMin = new Vector2(16, 12);

@@ -44,19 +44,22 @@ public static class RoundUi
         image.RaycastTarget = true;
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock
-        {
-            NormalColor = Color.White,
-            HighlightedColor = Color.White,
-            PressedColor = new Color(214, 214, 226),
-            DisabledColor = new Color(190, 190, 200, 150),
-            ColorMultiplier = 1f,
-            FadeDuration = 0.06f,
-        };
+        button.Colors = PressColors(new Color(190, 190, 200, 150));
         image.AddComponent<PressScale>();
         image.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = GameSounds.Button;
         return button;
     }
+
+    /// <summary>A button's tints: white at rest, a little darker while pressed, <paramref name="disabled"/> when not clickable.</summary>
+    internal static ColorBlock PressColors(Color disabled) => new()
+    {
+        NormalColor = Color.White,
+        HighlightedColor = Color.White,
+        PressedColor = new Color(214, 214, 226),
+        DisabledColor = disabled,
+        ColorMultiplier = 1f,
+        FadeDuration = 0.06f,
+    };
 
     public static Sprite IconSprite(RoundIcon icon) => icon switch
     {
