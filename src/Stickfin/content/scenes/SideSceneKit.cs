@@ -142,16 +142,7 @@ public static class SideSceneKit
         amount.Color = new Color(255, 226, 92);
         amount.GameObject.Transform.Parent!.GameObject.AddComponent<PopIn>().delay = 0.15f;
         (Vector2 At, float Size, float Phase)[] twinkles = [(new(-300, 150), 64, 0f), (new(300, 170), 52, 0.3f), (new(-260, -140), 44, 0.5f), (new(290, -120), 58, 0.2f)];
-        foreach (var (at, size, phase) in twinkles)
-        {
-            var s = Picture(root.Transform, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
-            s.Color = new Color(255, 246, 190);
-            var pulse = s.AddComponent<UiPulse>();
-            pulse.period = 0.9f;
-            pulse.scaleAmount = 0.8f;
-            pulse.minAlpha = 0.1f;
-            pulse.phase = phase;
-        }
+        RoundUi.Twinkles(root.Transform, twinkles);
         root.SetActive(false);
         return root;
     }

@@ -365,16 +365,7 @@ public static class RoundUi
             (new(-300, 120), 70, 0f), (new(290, 140), 58, 0.3f), (new(-250, -120), 48, 0.55f),
             (new(320, -90), 64, 0.15f), (new(30, 190), 42, 0.7f),
         ];
-        foreach (var (at, size, phase) in twinkles)
-        {
-            var s = Picture(root.Transform, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
-            s.Color = new Color(255, 246, 190);
-            var pulse = s.AddComponent<UiPulse>();
-            pulse.period = 0.9f;
-            pulse.scaleAmount = 0.8f;
-            pulse.minAlpha = 0.1f;
-            pulse.phase = phase;
-        }
+        Twinkles(root.Transform, twinkles);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -409,6 +400,21 @@ public static class RoundUi
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
         return go;
+    }
+
+    /// <summary>Pale sparkles that pulse around a reward, each at its own size and phase.</summary>
+    internal static void Twinkles(Transform parent, (Vector2 At, float Size, float Phase)[] twinkles)
+    {
+        foreach (var (at, size, phase) in twinkles)
+        {
+            var s = Picture(parent, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
+            s.Color = new Color(255, 246, 190);
+            var pulse = s.AddComponent<UiPulse>();
+            pulse.period = 0.9f;
+            pulse.scaleAmount = 0.8f;
+            pulse.minAlpha = 0.1f;
+            pulse.phase = phase;
+        }
     }
 
     /// <summary>A picture that keeps its shape and lets the pointer through.</summary>
