@@ -31,7 +31,7 @@ public static class BusyStageBench
     public static BenchResult Run()
     {
         var input = new SimulatedInput();
-        using var host = StickfinApp.CreateHost(input: input, dataPath: Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        using var host = StickfinApp.CreateHost(input: input, dataPath: BenchHost.TempDataFolder());
         StickfinApp.Boot(host);
         host.Step();
 

@@ -15,13 +15,8 @@ public static class CollectionBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
         var input = new SimulatedInput();
-        using var host = StickfinApp.CreateHost(input: input);
-        StickfinApp.Boot(host);
-        host.Step();
-        var gm = host.FindFirst<GameManager>()!;
-        host.StepUntil(() => gm.state == GameState.Waiting, 60);
+        using var host = BenchHost.AtTitle(input, out var gm);
         // Part of the way through the game: some fish owned, some earned, the rest locked.
         var data = GameDataManager.GameData;
         data.stage = 12;

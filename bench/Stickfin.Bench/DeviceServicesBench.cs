@@ -15,7 +15,7 @@ public static class DeviceServicesBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         host.StepFrames(10);

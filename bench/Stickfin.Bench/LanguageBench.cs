@@ -13,7 +13,7 @@ public static class LanguageBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         host.StepFrames(3);
@@ -39,7 +39,7 @@ public static class LanguageBench
     /// </summary>
     public static BenchResult RunWindowed()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         LanguageDataType[] cycle = [LanguageDataType.Japan, LanguageDataType.ChinaCn, LanguageDataType.ChinaTw, LanguageDataType.English];
         const int switches = 24, settle = 20, waitFrames = 1; // the scene loads at the end of the next update and that frame draws it

@@ -14,13 +14,8 @@ public static class MainRoundBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
         var input = new SimulatedInput();
-        using var host = StickfinApp.CreateHost(input: input);
-        StickfinApp.Boot(host);
-        host.Step();
-        var gm = host.FindFirst<GameManager>()!;
-        host.StepUntil(() => gm.state == GameState.Waiting, 60);
+        using var host = BenchHost.AtTitle(input, out var gm);
         var free = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f);
         input.PointerDown(free);
         host.Step();

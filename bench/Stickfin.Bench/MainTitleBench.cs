@@ -9,7 +9,7 @@ public static class MainTitleBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         var boot = Stopwatch.StartNew();
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);

@@ -15,13 +15,8 @@ public static class OutcomeBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
         var input = new SimulatedInput();
-        using var host = StickfinApp.CreateHost(input: input);
-        StickfinApp.Boot(host);
-        host.Step();
-        var gm = host.FindFirst<GameManager>()!;
-        host.StepUntil(() => gm.state == GameState.Waiting, 60);
+        using var host = BenchHost.AtTitle(input, out var gm);
 
         // Steady frames at the title with the exit question open, after one open and close to warm up.
         var dialogCycle = new List<long>();

@@ -15,7 +15,7 @@ public static class SceneReloadBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         // As the game does after boot; a game's first reload comes seconds later, so it has finished by then.

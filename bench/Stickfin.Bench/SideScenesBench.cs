@@ -59,7 +59,7 @@ public static class SideScenesBench
     private static BenchResult Run(GameScenes scene, int samples, Func<GameHost, SimulatedInput, ((double median, double p95, double bytesPerFrame) steady, string notes)> measure)
     {
         var input = new SimulatedInput();
-        using var host = StickfinApp.CreateHost(input: input, dataPath: Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        using var host = StickfinApp.CreateHost(input: input, dataPath: BenchHost.TempDataFolder());
         StickfinApp.Boot(host);
         host.StepFrames(3);
         var data = GameDataManager.GameData;

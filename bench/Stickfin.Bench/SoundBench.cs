@@ -13,7 +13,7 @@ public static class SoundBench
 {
     public static BenchResult RunPlay()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         host.StepFrames(3);
@@ -51,7 +51,7 @@ public static class SoundBench
 
     public static BenchResult RunFrame()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         host.StepFrames(3);

@@ -17,7 +17,7 @@ public static class StageBuildBench
 
     public static BenchResult Run()
     {
-        using var host = StickfinApp.CreateHost(dataPath: Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        using var host = StickfinApp.CreateHost(dataPath: BenchHost.TempDataFolder());
         StickfinApp.Boot(host);
         host.Step();
 

@@ -18,7 +18,7 @@ public static class StageSweepBench
 
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         var input = new SimulatedInput();
         using var host = StickfinApp.CreateHost(input: input);
         StickfinApp.Boot(host);

@@ -16,7 +16,7 @@ public static class TablesBench
 {
     public static BenchResult Run()
     {
-        Application.SetDataPath(Directory.CreateTempSubdirectory("stickfin-bench-").FullName);
+        Application.SetDataPath(BenchHost.TempDataFolder());
         using var host = StickfinApp.CreateHost();
         StickfinApp.Boot(host);
         host.Step();

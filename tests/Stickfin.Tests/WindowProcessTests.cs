@@ -45,8 +45,18 @@ public sealed class WindowProcessTests : IDisposable
         x.XFlush(d)
         """;
 
-    /// <summary>Runs the game windowed on a virtual display; <paramref name="then"/> acts on its window "$w" (and process "$game").</summary>
+    /// <summary>
+    /// Runs the game windowed on a virtual display; <paramref name="then"/> acts on its window "$w" (and
+    /// process "$game"). A run whose window never appeared (exit 90: the virtual display was not there
+    /// for the game, as when two displays start at once on a busy machine) is tried once more.
+    /// </summary>
     private static async Task<(bool Ended, int ExitCode, string Output)> RunWindowed(string dataDir, string gameArgs, string then)
+    {
+        var run = await RunWindowedOnce(dataDir, gameArgs, then);
+        return run.Ended && run.ExitCode == 90 ? await RunWindowedOnce(dataDir, gameArgs, then) : run;
+    }
+
+    private static async Task<(bool Ended, int ExitCode, string Output)> RunWindowedOnce(string dataDir, string gameArgs, string then)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "Stickfin");
         string close = Path.Combine(dataDir, "..", $"close-{Guid.NewGuid():N}.py");

@@ -88,25 +88,13 @@ public static class BrazierArt
 
     private static void DrawFlame(SKCanvas c, float cx, float bottom, float scale, Look look)
     {
-        using var outer = FlamePath(cx, bottom, 32 * scale, 92 * scale);
+        using var outer = HazardArt.FlamePath(cx, bottom, 32 * scale, 92 * scale);
         using (var p = Ink.Vertical(bottom - 92 * scale, bottom, look.Outer, look.Middle, look.Outer)) c.DrawPath(outer, p);
-        using var inner = FlamePath(cx, bottom - 2, 20 * scale, 58 * scale);
+        using var inner = HazardArt.FlamePath(cx, bottom - 2, 20 * scale, 58 * scale);
         using (var p = Ink.Vertical(bottom - 58 * scale, bottom, look.Core, look.Middle)) c.DrawPath(inner, p);
-        using var core = FlamePath(cx, bottom - 4, 10 * scale, 30 * scale);
+        using var core = HazardArt.FlamePath(cx, bottom - 4, 10 * scale, 30 * scale);
         using (var p = Ink.Fill(Ink.Lighter(look.Core, 0.6f))) c.DrawPath(core, p);
         using (var p = Ink.Stroke(Ink.Darker(look.Outer, 0.25f), 3)) c.DrawPath(outer, p);
-    }
-
-    private static SKPath FlamePath(float cx, float bottom, float halfWidth, float height)
-    {
-        var p = new SKPath();
-        float top = bottom - height;
-        p.MoveTo(cx, top);
-        p.CubicTo(cx + halfWidth * 0.3f, top + height * 0.3f, cx + halfWidth, top + height * 0.45f, cx + halfWidth * 0.85f, bottom - height * 0.25f);
-        p.CubicTo(cx + halfWidth * 0.7f, bottom, cx - halfWidth * 0.7f, bottom, cx - halfWidth * 0.85f, bottom - height * 0.25f);
-        p.CubicTo(cx - halfWidth, top + height * 0.45f, cx - halfWidth * 0.3f, top + height * 0.3f, cx, top);
-        p.Close();
-        return p;
     }
 
     // ---- The bodies (pixels, y down, foot at the bottom) -------------------------------------------

@@ -167,7 +167,8 @@ public static class HazardArt
         }
     });
 
-    private static SKPath FlamePath(float cx, float bottom, float halfWidth, float height)
+    /// <summary>A tongue of flame's outline: pointed at the top, round at <paramref name="bottom"/> (pixels, y down).</summary>
+    internal static SKPath FlamePath(float cx, float bottom, float halfWidth, float height)
     {
         var p = new SKPath();
         float top = bottom - height;

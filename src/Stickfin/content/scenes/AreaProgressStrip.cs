@@ -21,7 +21,7 @@ public static class AreaProgressStrip
     public static AreaProgressManager Build(Transform parent, UiPlacement? placement = null)
     {
         var place = placement ?? Placement;
-        var card = Picture(parent, "AreaProgress", UiArt.Panel, place);
+        var card = RoundUi.Picture(parent, "AreaProgress", UiArt.Panel, place);
         card.Type = ImageType.Sliced;
         card.PreserveAspect = false;
         card.PixelsPerUnitMultiplier = 1.4f;
@@ -30,14 +30,14 @@ public static class AreaProgressStrip
         var area = AreaIcon(card.Transform, "AreaIcon", new Vector2(-298, 2), 124);
         var next = AreaIcon(card.Transform, "NextAreaIcon", new Vector2(310, 2), 90);
         next.Transform.Parent!.GameObject.AddComponent<UiBob>().amplitude = 4;
-        Picture(card.Transform, "NextArrow", AreaStripArt.Arrow, new UiPlacement(new Vector2(0.5f), new Vector2(252, 2), new Vector2(26, 32)));
+        RoundUi.Picture(card.Transform, "NextArrow", AreaStripArt.Arrow, new UiPlacement(new Vector2(0.5f), new Vector2(252, 2), new Vector2(26, 32)));
 
         float rowWidth = 10 * NodeSize + 9 * NodeSpacing;
-        var bar = Picture(card.Transform, "Bar", AreaStripArt.Bar, new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth + 10, 26)));
+        var bar = RoundUi.Picture(card.Transform, "Bar", AreaStripArt.Bar, new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth + 10, 26)));
         bar.Type = ImageType.Sliced;
         bar.PreserveAspect = false;
 
-        var content = Rect(card.Transform, "Content", new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth, NodeSize)));
+        var content = RoundUi.Rect(card.Transform, "Content", new UiPlacement(new Vector2(0.5f), new Vector2(-2, -4), new Vector2(rowWidth, NodeSize)));
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(NodeSize, NodeSize);
         grid.Spacing = new Vector2(NodeSpacing, 0);
@@ -59,9 +59,9 @@ public static class AreaProgressStrip
     /// <summary>An area's round icon inside a white ring; returns the picture.</summary>
     private static Image AreaIcon(Transform parent, string name, Vector2 at, float size)
     {
-        var holder = Rect(parent, name, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
-        var picture = Picture(holder.Transform, "Picture", AreaStripArt.Dot, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.86f, size * 0.86f)));
-        Picture(holder.Transform, "Ring", AreaStripArt.IconFrame, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(size, size)));
+        var holder = RoundUi.Rect(parent, name, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
+        var picture = RoundUi.Picture(holder.Transform, "Picture", AreaStripArt.Dot, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.86f, size * 0.86f)));
+        RoundUi.Picture(holder.Transform, "Ring", AreaStripArt.IconFrame, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(size, size)));
         return picture;
     }
 
@@ -71,22 +71,22 @@ public static class AreaProgressStrip
         root.Layer = MainScene.UiLayer;
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(NodeSize, NodeSize);
-        var ring = Picture(root.Transform, "Ring", AreaStripArt.Ring, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(66, 66)));
+        var ring = RoundUi.Picture(root.Transform, "Ring", AreaStripArt.Ring, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(66, 66)));
         ring.GameObject.SetActive(false);
-        var dot = Picture(root.Transform, "Dot", AreaStripArt.Dot, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(NodeSize, NodeSize)));
+        var dot = RoundUi.Picture(root.Transform, "Dot", AreaStripArt.Dot, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(NodeSize, NodeSize)));
         var node = root.AddComponent<AreaProgressNode>();
         node.nodeImage = dot;
         node.clearedSprite = AreaStripArt.ClearedDot;
         if (present)
         {
-            var gift = Picture(root.Transform, "Present", AreaStripArt.Present, new UiPlacement(new Vector2(0.5f), new Vector2(0, 6), new Vector2(58, 58)));
+            var gift = RoundUi.Picture(root.Transform, "Present", AreaStripArt.Present, new UiPlacement(new Vector2(0.5f), new Vector2(0, 6), new Vector2(58, 58)));
             gift.AddComponent<UiPulse>().scaleAmount = 0.07f;
-            var check = Picture(root.Transform, "Check", AreaStripArt.Check, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(48, 48)));
+            var check = RoundUi.Picture(root.Transform, "Check", AreaStripArt.Check, new UiPlacement(new Vector2(0.5f), Vector2.Zero, new Vector2(48, 48)));
             check.GameObject.SetActive(false);
             node.presentIcon = gift.GameObject;
             node.checkIcon = check.GameObject;
         }
-        var pin = Picture(root.Transform, "Pin", AreaStripArt.Pin, new UiPlacement(new Vector2(0.5f), new Vector2(0, 50), new Vector2(36, 45)));
+        var pin = RoundUi.Picture(root.Transform, "Pin", AreaStripArt.Pin, new UiPlacement(new Vector2(0.5f), new Vector2(0, 50), new Vector2(36, 45)));
         pin.RectTransform.Pivot = AreaStripArt.Pin.Pivot;
         pin.GameObject.SetActive(false);
 
@@ -128,25 +128,5 @@ public static class AreaProgressStrip
         return c;
 
         static AnimationCurve Breath(float a, float b) => AnimationCurve.Smooth((0, a), (loop / 2, b), (loop, a));
-    }
-
-    private static RectTransform Rect(Transform parent, string name, UiPlacement place)
-    {
-        var go = new GameObject(name, parent) { Layer = MainScene.UiLayer };
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = place.Anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.AnchoredPosition = place.Position;
-        rt.SizeDelta = place.Size;
-        return rt;
-    }
-
-    private static Image Picture(Transform parent, string name, Sprite sprite, UiPlacement place)
-    {
-        var image = Rect(parent, name, place).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
     }
 }

@@ -25,7 +25,7 @@ public static class DialogScenes
     {
         var frame = DialogKit.Build<ApplicationExitConfirmDialogManager>("ApplicationExitConfirmDialog", new Vector2(620, 480), DialogKit.MainSortingOrder, out var dialog);
         var panel = frame.Panel.Transform;
-        var fish = DialogKitPicture(panel, FishArt.Whole(), new Vector2(0.5f, 1f), new Vector2(0, 0), 120);
+        var fish = SettingsControls.Picture(panel, "Picture", FishArt.Whole(), new Vector2(0.5f, 1f), new Vector2(0, 0), 120);
         fish.AddComponent<UiBob>().amplitude = 6;
         DialogKit.Title(panel, UiWords.Get(UiWords.ExitTitleId), -150);
         DialogKit.Label(panel, "Body", UiWords.Get(UiWords.ExitBodyId), 34, new Color(90, 80, 100), new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(540, 70));
@@ -39,20 +39,5 @@ public static class DialogScenes
     {
         DialogKit.Label(panel, "StandIn", heading, 30, new Color(196, 70, 60), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 130));
         DialogKit.Label(panel, "Body", body, 36, DialogKit.InkColor, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(560, 230));
-    }
-
-    private static Image DialogKitPicture(Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, float height)
-    {
-        var image = new GameObject("Picture", parent) { Layer = MainScene.UiLayer }.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        float aspect = sprite.Region.Height > 0 ? (float)sprite.Region.Width / sprite.Region.Height : 1f;
-        var rt = image.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = new Vector2(height * aspect, height);
-        return image;
     }
 }

@@ -24,13 +24,7 @@ public static class DragonGateScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = ArtPalette.ToColor(ArtPalette.SkyTop);
-        camera.CullingMask = ~(1 << MainScene.UiLayer);
+        SideSceneKit.WorldCamera(ArtPalette.ToColor(ArtPalette.SkyTop));
 
         BuildWorld(out var gateGlow, out var splash, out var introSplash, out var tapSplash);
 
@@ -75,7 +69,7 @@ public static class DragonGateScene
 
     private static void BuildWorld(out GameObject gateGlow, out GameObject splash, out GameObject introSplash, out ParticleSystem tapSplash)
     {
-        var backdrop = Sprite("Backdrop", DragonGateArt.Backdrop, Vector3.Zero, -100);
+        var backdrop = SideSceneKit.Sprite("Backdrop", DragonGateArt.Backdrop, Vector3.Zero, -100);
         backdrop.Transform.LocalScale = Vector3.One;
 
         // Streaks run down the falls at a few speeds, so the water reads as moving.
@@ -84,7 +78,7 @@ public static class DragonGateScene
         {
             float x = (float)(rng.NextDouble() * 2 - 1) * (DragonGateArt.FallsHalfWidth - 0.15f);
             float y = DragonGateArt.PoolY + (float)rng.NextDouble() * (DragonGateArt.LipY - DragonGateArt.PoolY);
-            var streak = Sprite("Streak", DragonGateArt.Streak, new Vector3(x, y, 0), -90);
+            var streak = SideSceneKit.Sprite("Streak", DragonGateArt.Streak, new Vector3(x, y, 0), -90);
             streak.Color = new Color(255, 255, 255, 150 + rng.Next(90));
             float s = 0.7f + (float)rng.NextDouble() * 0.7f;
             streak.Transform.LocalScale = new Vector3(s, s, 1);
@@ -107,7 +101,7 @@ public static class DragonGateScene
         pulse.scaleAmount = 0.12f;
         gateGlow.SetActive(false);
 
-        var gate = Sprite("Gate", DragonGateArt.Gate, new Vector3(0, DragonGateArt.LipY + 0.05f, 0), -60);
+        var gate = SideSceneKit.Sprite("Gate", DragonGateArt.Gate, new Vector3(0, DragonGateArt.LipY + 0.05f, 0), -60);
         gate.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1);
 
         // The win: confetti from the round's goal over the gate.
@@ -271,16 +265,6 @@ public static class DragonGateScene
         var keys = new Keyframe[points.Length];
         for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(points[i].Time, points[i].Value);
         return new AnimationCurve(keys);
-    }
-
-    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
     }
 
     private static Template Require(string path) =>

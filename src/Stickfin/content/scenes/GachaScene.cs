@@ -20,37 +20,31 @@ public static class GachaScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = new Color(255, 226, 232);
-        camera.CullingMask = ~(1 << MainScene.UiLayer);
+        SideSceneKit.WorldCamera(new Color(255, 226, 232));
 
-        Sprite("Backdrop", GachaArt.Backdrop, Vector3.Zero, -100);
-        var machine = Sprite("Machine", GachaArt.Machine, MachinePosition, -50);
+        SideSceneKit.Sprite("Backdrop", GachaArt.Backdrop, Vector3.Zero, -100);
+        var machine = SideSceneKit.Sprite("Machine", GachaArt.Machine, MachinePosition, -50);
         machine.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
-        var crank = Sprite("Crank", GachaArt.Crank, Vector3.Zero, -45);
+        var crank = SideSceneKit.Sprite("Crank", GachaArt.Crank, Vector3.Zero, -45);
         crank.Transform.SetParent(machine.Transform, false);
         crank.Transform.LocalPosition = new Vector3(0.96f, 1.1f, 0);
 
-        var dim = Sprite("Dim", FxArt.SoftCircle, RevealPosition, 0);
+        var dim = SideSceneKit.Sprite("Dim", FxArt.SoftCircle, RevealPosition, 0);
         dim.Color = new Color(40, 30, 70, 150);
         dim.Transform.LocalScale = new Vector3(40, 40, 1);
         dim.GameObject.SetActive(false);
-        var rays = Sprite("Rays", RoundUiArt.Rays, RevealPosition, 5);
+        var rays = SideSceneKit.Sprite("Rays", RoundUiArt.Rays, RevealPosition, 5);
         rays.Color = new Color(255, 246, 200, 200);
         rays.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
         rays.GameObject.SetActive(false);
-        var flash = Sprite("Flash", DragonGateArt.Glow, RevealPosition, 40);
+        var flash = SideSceneKit.Sprite("Flash", DragonGateArt.Glow, RevealPosition, 40);
         flash.GameObject.SetActive(false);
 
         var capsule = new GameObject("Capsule");
         capsule.Transform.Position = MachinePosition;
-        var top = Sprite("CapsuleTop", GachaArt.CapsuleTop, Vector3.Zero, 20);
+        var top = SideSceneKit.Sprite("CapsuleTop", GachaArt.CapsuleTop, Vector3.Zero, 20);
         top.Transform.SetParent(capsule.Transform, false);
-        var bottom = Sprite("CapsuleBottom", GachaArt.CapsuleBottom, Vector3.Zero, 20);
+        var bottom = SideSceneKit.Sprite("CapsuleBottom", GachaArt.CapsuleBottom, Vector3.Zero, 20);
         bottom.Transform.SetParent(capsule.Transform, false);
         capsule.SetActive(false);
 
@@ -69,12 +63,7 @@ public static class GachaScene
         var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
         SideSceneKit.Coins(canvas, uiCamera);
-        var title = SideSceneKit.Picture(ui, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(520, 170)));
-        var titleText = RoundUi.Label(title.Transform, "Label", SideSceneWords.Get(SideSceneWords.GachaTitle), 66, Color.White);
-        titleText.RectTransform.OffsetMin = new Vector2(50, 34);
-        titleText.RectTransform.OffsetMax = new Vector2(-50, 0);
-        titleText.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
-        titleText.OutlineWidth = 6;
+        SideSceneKit.TitleRibbon(ui, SideSceneWords.Get(SideSceneWords.GachaTitle), new Vector2(520, 170), 66, new Vector2(50, 34));
 
         var back = RoundUi.IconButton(ui, RoundIcon.Home, "BackButton", new UiPlacement(new Vector2(1, 1), new Vector2(-92, -90), new Vector2(124, 124)));
 
@@ -220,14 +209,4 @@ public static class GachaScene
 
     private static AnimationCurve Grow(float outAt, float burst) =>
         AnimationCurve.Smooth((0, 0.45f), (0.8f, 1.5f), (burst - outAt - 0.15f, 1.5f), (burst - outAt - 0.05f, 1.7f), (burst - outAt, 1.5f), ((float)EndTime - outAt, 1.5f));
-
-    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 at, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
-    }
 }

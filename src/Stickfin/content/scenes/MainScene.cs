@@ -194,7 +194,8 @@ public static class MainScene
         return pivot;
     }
 
-    private static Camera BuildUiCamera()
+    /// <summary>The camera that draws the UI layer over the world; the side scenes use the same one.</summary>
+    internal static Camera BuildUiCamera()
     {
         var ui = new GameObject("UI Camera");
         ui.Transform.Position = new Vector3(0, 0, -10);
@@ -204,6 +205,24 @@ public static class MainScene
         camera.ClearMode = CameraClearMode.None;
         camera.CullingMask = 1 << UiLayer;
         return camera;
+    }
+
+    /// <summary>
+    /// The screen-space canvas seen through <paramref name="uiCamera"/>, scaled from the portrait
+    /// reference resolution, with the event system that routes the pointer to it.
+    /// </summary>
+    internal static Canvas BuildUiCanvas(Camera uiCamera)
+    {
+        var canvasObject = new GameObject("Canvas") { Layer = UiLayer };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = uiCamera;
+        canvas.PlaneDistance = 10;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        return canvas;
     }
 
     private static Template Require(string path) =>

@@ -20,15 +20,7 @@ public static class RoundHud
 
     public static void Build(GameManager gm, Pippet pippet, StageManager stage, CoinManager coins, Camera uiCamera)
     {
-        var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = uiCamera;
-        canvas.PlaneDistance = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = MainScene.BuildUiCanvas(uiCamera);
         // Everything of the HUD sits in the safe area (the whole view unless a setting insets it).
         var safeArea = new GameObject("SafeArea", canvas.Transform) { Layer = MainScene.UiLayer }.AddComponent<RectTransform>();
         safeArea.AnchorMin = Vector2.Zero;

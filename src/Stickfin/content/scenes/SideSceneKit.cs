@@ -17,24 +17,47 @@ public static class SideSceneKit
     /// </summary>
     public static Canvas Canvas(out Camera uiCamera)
     {
-        var cameraObject = new GameObject("UI Camera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        uiCamera = cameraObject.AddComponent<Camera>();
-        uiCamera.OrthographicSize = 6.67f;
-        uiCamera.Depth = 1;
-        uiCamera.ClearMode = CameraClearMode.None;
-        uiCamera.CullingMask = 1 << MainScene.UiLayer;
+        uiCamera = MainScene.BuildUiCamera();
+        return MainScene.BuildUiCanvas(uiCamera);
+    }
 
-        var canvasObject = new GameObject("Canvas") { Layer = MainScene.UiLayer };
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = uiCamera;
-        canvas.PlaneDistance = 10;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = RoundUiLayout.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        return canvas;
+    /// <summary>The scene's main camera over the world, which leaves the UI layer to the canvas's camera.</summary>
+    public static Camera WorldCamera(Color background)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 6.67f;
+        camera.BackgroundColor = background;
+        camera.CullingMask = ~(1 << MainScene.UiLayer);
+        return camera;
+    }
+
+    /// <summary>A sprite in the world at <paramref name="at"/>, drawn in <paramref name="order"/>.</summary>
+    public static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 at, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>
+    /// The scene's title: a ribbon at the top with its word in white outlined ink, kept
+    /// <paramref name="inset"/> from the ribbon's sides and bottom (its tails and fold).
+    /// </summary>
+    public static Text TitleRibbon(Transform parent, string word, Vector2 size, float fontSize, Vector2 inset)
+    {
+        var title = Picture(parent, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), size));
+        var text = RoundUi.Label(title.Transform, "Label", word, fontSize, Color.White);
+        text.RectTransform.OffsetMin = inset;
+        text.RectTransform.OffsetMax = new Vector2(-inset.X, 0);
+        text.OutlineColor = InkColor;
+        text.OutlineWidth = 6;
+        return text;
     }
 
     /// <summary>The scene's coin balance at the top left, with the wallet that drives it and flies coins to it.</summary>
@@ -119,16 +142,7 @@ public static class SideSceneKit
         amount.Color = new Color(255, 226, 92);
         amount.GameObject.Transform.Parent!.GameObject.AddComponent<PopIn>().delay = 0.15f;
         (Vector2 At, float Size, float Phase)[] twinkles = [(new(-300, 150), 64, 0f), (new(300, 170), 52, 0.3f), (new(-260, -140), 44, 0.5f), (new(290, -120), 58, 0.2f)];
-        foreach (var (at, size, phase) in twinkles)
-        {
-            var s = Picture(root.Transform, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
-            s.Color = new Color(255, 246, 190);
-            var pulse = s.AddComponent<UiPulse>();
-            pulse.period = 0.9f;
-            pulse.scaleAmount = 0.8f;
-            pulse.minAlpha = 0.1f;
-            pulse.phase = phase;
-        }
+        RoundUi.Twinkles(root.Transform, twinkles);
         root.SetActive(false);
         return root;
     }
@@ -158,15 +172,7 @@ public static class SideSceneKit
         image.RaycastTarget = true;
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock
-        {
-            NormalColor = Color.White,
-            HighlightedColor = Color.White,
-            PressedColor = new Color(214, 214, 226),
-            DisabledColor = new Color(170, 170, 184, 230),
-            ColorMultiplier = 1f,
-            FadeDuration = 0.06f,
-        };
+        button.Colors = RoundUi.PressColors(new Color(170, 170, 184, 230));
         image.AddComponent<PressScale>();
         var text = RoundUi.Label(image.Transform, "Label", label, fontSize, Color.White);
         text.RectTransform.OffsetMin = new Vector2(16, 12);

@@ -21,28 +21,15 @@ public static class TreasureHouseScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = new Color(76, 48, 86);
-        camera.CullingMask = ~(1 << MainScene.UiLayer);
-        var backdrop = new GameObject("Backdrop").AddComponent<SpriteRenderer>();
-        backdrop.Sprite = TreasureArt.Backdrop;
-        backdrop.SortingOrder = -100;
+        SideSceneKit.WorldCamera(new Color(76, 48, 86));
+        SideSceneKit.Sprite("Backdrop", TreasureArt.Backdrop, Vector3.Zero, -100);
         Dust();
 
         var canvas = SideSceneKit.Canvas(out var uiCamera);
         var ui = canvas.Transform;
         var iconAnimator = SideSceneKit.Coins(canvas, uiCamera).iconAnimator;
 
-        var title = SideSceneKit.Picture(ui, "Title", RoundUiArt.Ribbon, new UiPlacement(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(600, 190)));
-        var titleText = RoundUi.Label(title.Transform, "Label", SideSceneWords.Get(SideSceneWords.TreasureTitle), 64, Color.White);
-        titleText.RectTransform.OffsetMin = new Vector2(60, 36);
-        titleText.RectTransform.OffsetMax = new Vector2(-60, 0);
-        titleText.OutlineColor = ArtPalette.ToColor(ArtPalette.Ink);
-        titleText.OutlineWidth = 6;
+        SideSceneKit.TitleRibbon(ui, SideSceneWords.Get(SideSceneWords.TreasureTitle), new Vector2(600, 190), 64, new Vector2(60, 36));
 
         var keys = RoundUi.KeyPanel(ui, new UiPlacement(new Vector2(0.5f, 1), new Vector2(-120, -410), new Vector2(272, 96)));
         keys.Panel.SetActive(true);

@@ -44,19 +44,22 @@ public static class RoundUi
         image.RaycastTarget = true;
         var button = image.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock
-        {
-            NormalColor = Color.White,
-            HighlightedColor = Color.White,
-            PressedColor = new Color(214, 214, 226),
-            DisabledColor = new Color(190, 190, 200, 150),
-            ColorMultiplier = 1f,
-            FadeDuration = 0.06f,
-        };
+        button.Colors = PressColors(new Color(190, 190, 200, 150));
         image.AddComponent<PressScale>();
         image.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = GameSounds.Button;
         return button;
     }
+
+    /// <summary>A button's tints: white at rest, a little darker while pressed, <paramref name="disabled"/> when not clickable.</summary>
+    internal static ColorBlock PressColors(Color disabled) => new()
+    {
+        NormalColor = Color.White,
+        HighlightedColor = Color.White,
+        PressedColor = new Color(214, 214, 226),
+        DisabledColor = disabled,
+        ColorMultiplier = 1f,
+        FadeDuration = 0.06f,
+    };
 
     public static Sprite IconSprite(RoundIcon icon) => icon switch
     {
@@ -362,16 +365,7 @@ public static class RoundUi
             (new(-300, 120), 70, 0f), (new(290, 140), 58, 0.3f), (new(-250, -120), 48, 0.55f),
             (new(320, -90), 64, 0.15f), (new(30, 190), 42, 0.7f),
         ];
-        foreach (var (at, size, phase) in twinkles)
-        {
-            var s = Picture(root.Transform, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
-            s.Color = new Color(255, 246, 190);
-            var pulse = s.AddComponent<UiPulse>();
-            pulse.period = 0.9f;
-            pulse.scaleAmount = 0.8f;
-            pulse.minAlpha = 0.1f;
-            pulse.phase = phase;
-        }
+        Twinkles(root.Transform, twinkles);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -386,7 +380,8 @@ public static class RoundUi
         return new AnimationCurve(keys);
     }
 
-    private static RectTransform Rect(Transform parent, string name, UiPlacement place)
+    /// <summary>An empty placed box, on its parent's layer.</summary>
+    internal static RectTransform Rect(Transform parent, string name, UiPlacement place)
     {
         var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
         var rt = go.AddComponent<RectTransform>();
@@ -407,8 +402,23 @@ public static class RoundUi
         return go;
     }
 
+    /// <summary>Pale sparkles that pulse around a reward, each at its own size and phase.</summary>
+    internal static void Twinkles(Transform parent, (Vector2 At, float Size, float Phase)[] twinkles)
+    {
+        foreach (var (at, size, phase) in twinkles)
+        {
+            var s = Picture(parent, "Twinkle", FxArt.Sparkle, new UiPlacement(new Vector2(0.5f), at, new Vector2(size, size)));
+            s.Color = new Color(255, 246, 190);
+            var pulse = s.AddComponent<UiPulse>();
+            pulse.period = 0.9f;
+            pulse.scaleAmount = 0.8f;
+            pulse.minAlpha = 0.1f;
+            pulse.phase = phase;
+        }
+    }
+
     /// <summary>A picture that keeps its shape and lets the pointer through.</summary>
-    private static Image Picture(Transform parent, string name, Sprite sprite, UiPlacement place)
+    internal static Image Picture(Transform parent, string name, Sprite sprite, UiPlacement place)
     {
         var image = Rect(parent, name, place).GameObject.AddComponent<Image>();
         image.Sprite = sprite;

@@ -15,7 +15,7 @@ public static class SettingsControls
     /// <summary>A slider from 0 to 1, its middle at <paramref name="position"/> under <paramref name="anchor"/>.</summary>
     public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var root = Rect(parent, name, anchor, position, size);
+        var root = OfferDialogKit.Rect(parent, name, anchor, position, size);
         var track = root.GameObject.AddComponent<Image>();
         track.Sprite = RoundUiArt.GaugeTrack;
         track.Type = ImageType.Sliced;
@@ -50,7 +50,7 @@ public static class SettingsControls
     public static Toggle Switch(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(128, 72);
-        var root = Rect(parent, name, anchor, position, size);
+        var root = OfferDialogKit.Rect(parent, name, anchor, position, size);
         var off = root.GameObject.AddComponent<Image>();
         off.Sprite = SettingsArt.SwitchTrack(on: false);
         off.RaycastTarget = true;
@@ -137,16 +137,6 @@ public static class SettingsControls
         Picture(rt.Transform, "Badge", badge, new Vector2(0f, 0.5f), new Vector2(badgeHeight * 0.5f + 18, 4), badgeHeight);
         if (rt.Transform.Find("Label")?.GameObject.GetComponent<RectTransform>() is { } label)
             label.OffsetMin = new Vector2(badgeHeight + 26, label.OffsetMin.Y);
-    }
-
-    private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name, parent) { Layer = DialogKit.UiLayer }.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 
     private static RectTransform Stretch(Transform parent, string name, Vector2 offsetMin, Vector2 offsetMax)
