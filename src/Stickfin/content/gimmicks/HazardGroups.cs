@@ -44,7 +44,7 @@ public static class HazardGroups
             Platform(g, -3.68f, -1.0f, 1.8f);
             Pillar(g, -1.84f, -1.4f, 0.9f);
             Brazier(g, -1.84f, -1.4f);
-            Platform(g, 0.0f, -0.4f, 1.8f, PlatformStyle.Candy);
+            Platform(g, 0.0f, -0.4f, 1.6f, PlatformStyle.Candy);
             Pillar(g, 1.84f, -1.4f, 0.9f);
             Brazier(g, 1.84f, -1.4f);
             Platform(g, 3.68f, -0.8f, 1.8f, PlatformStyle.Crate);
