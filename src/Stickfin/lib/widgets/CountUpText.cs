@@ -8,6 +8,7 @@ namespace Stickfin.Lib;
 /// (<see cref="Format"/>). A count ends exactly on its target, since a lerp at 1 need not give it back.
 /// Routines do not run while the text is hidden, so a count asked for then does not run:
 /// <see cref="CountWhileHidden"/> says what happens instead.
+/// Numbers are written straight into the text's character buffer, so a running count makes no garbage.
 /// </summary>
 public abstract class CountUpText<T> : Text where T : struct
 {
@@ -18,8 +19,14 @@ public abstract class CountUpText<T> : Text where T : struct
     /// <summary>The number a fraction <paramref name="t"/> (from 0 up to but not including 1) of the way.</summary>
     protected abstract T Lerp(T from, T to, float t);
 
-    /// <summary>The text for a number, written into the caller's composite format.</summary>
-    protected abstract string Format(string format, T number);
+    private char[] scratch = new char[32];
+    private CompositeNumberFormat? parsed;
+
+    /// <summary>
+    /// Writes the text for a number, in the caller's composite format, into <paramref name="destination"/>;
+    /// false when it does not fit.
+    /// </summary>
+    protected abstract bool TryFormat(Span<char> destination, CompositeNumberFormat format, T number, out int written);
 
     /// <summary>Shows a number at once, ending any count.</summary>
     public void ChangeValue(string format, T value)
@@ -64,5 +71,25 @@ public abstract class CountUpText<T> : Text where T : struct
         Show(format, to);
     }
 
-    protected void Show(string format, T number) => Content = Format(format, number);
+    protected void Show(string format, T number)
+    {
+        var composite = Parse(format);
+        int written;
+        while (!TryFormat(scratch, composite, number, out written))
+        {
+            // A text longer than any the buffer held: a bigger one, kept for the next numbers.
+            if (scratch.Length >= MaxLength) throw new FormatException($"The text for format '{format}' is longer than {MaxLength} characters.");
+            scratch = new char[scratch.Length * 2];
+        }
+        SetText(scratch.AsSpan(0, written));
+    }
+
+    private const int MaxLength = 1 << 16;
+
+    // The caller passes the same format each time: it is parsed once, and again only when it changes.
+    private CompositeNumberFormat Parse(string format)
+    {
+        if (parsed is null || !(ReferenceEquals(format, parsed.Format) || format == parsed.Format)) parsed = CompositeNumberFormat.Parse(format);
+        return parsed;
+    }
 }

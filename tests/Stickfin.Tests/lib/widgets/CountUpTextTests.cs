@@ -175,4 +175,49 @@ public sealed class CountUpTextTests : IDisposable
         text.ChangeValue("{0}", new InfiniteFloat(12345));
         Assert.Equal(expected, text.Content);
     }
+
+    public static TheoryData<string> CountingKinds => new() { "int", "float", "plain", "big" };
+
+    // A count across a wide range changes the number every frame; the text is drawn and measured each frame too.
+    [Theory]
+    [MemberData(nameof(CountingKinds))]
+    public void A_running_count_makes_no_garbage_while_its_number_changes_every_frame(string kind)
+    {
+        using var fonts = new FontLibrary();
+        Text text = kind switch
+        {
+            "int" => Make<TextWithCountUpInt>(),
+            "float" => Make<TextWithCountUpFloat>(),
+            "plain" => Make<TextWithCountUp>(),
+            _ => Make<TextWithCountUpInfiniteFloat>(),
+        };
+        text.Fonts = fonts;
+        void Start()
+        {
+            switch (text)
+            {
+                case TextWithCountUpInt t: t.ChangeValue("{0:#,0}", 0); t.CountUpAnimation("{0:#,0}", 100_000_000, 1000f); break;
+                case TextWithCountUpFloat t: t.ChangeValue("{0:F2}", 0f); t.CountUpAnimation("{0:F2}", 1e7f, 1000f); break;
+                case TextWithCountUp t: t.CountUpAnimation("x{0}", 0, 100_000_000, 1000f); break;
+                case TextWithCountUpInfiniteFloat t: t.ChangeValue("{0} pts", new InfiniteFloat(1)); t.CountUpAnimation("{0} pts", new InfiniteFloat(1f, 30), 1000f); break;
+            }
+        }
+        Start();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            ui.Step(1f / 60f);
+            seen.Add(text.Content);
+        }
+        Assert.Equal(5, seen.Count); // the number changes every frame
+
+        float width = 0;
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ =>
+        {
+            ui.Step(1f / 60f);
+            width = text.PreferredWidth;
+        });
+        Assert.DoesNotContain(text.Content, seen);
+        Assert.Equal(fonts.Measure(text.Content, text.Font, text.FontSize).X, width);
+    }
 }
