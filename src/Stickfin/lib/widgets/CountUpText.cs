@@ -15,6 +15,7 @@ public abstract class CountUpText<T> : Text where T : struct
     /// <summary>The number shown; part-way between the two ends while a count runs.</summary>
     public T value;
     private RoutineHandle countUp;
+    private Count? count;
 
     /// <summary>The number a fraction <paramref name="t"/> (from 0 up to but not including 1) of the way.</summary>
     protected abstract T Lerp(T from, T to, float t);
@@ -50,16 +51,71 @@ public abstract class CountUpText<T> : Text where T : struct
             CountWhileHidden(format, to);
             return;
         }
-        bool shown = false;
-        countUp = this.CallLerpSmooth(duration, t =>
+        count ??= new Count(this);
+        count.Restart(format, from, to, duration);
+        countUp = StartRoutine(count);
+    }
+
+    // One step of a count, a fraction t of the way (1 at the end).
+    private void CountStep(Count c, float t)
+    {
+        var next = t >= 1 ? c.To : Lerp(c.From, c.To, t);
+        // A count slower than the frame rate shows each number once rather than writing it again.
+        if (c.Shown && t < 1 && EqualityComparer<T>.Default.Equals(next, value)) return;
+        c.Shown = true;
+        value = next;
+        Show(c.Format, value);
+    }
+
+    /// <summary>
+    /// The running count as a routine, one per text and used again by every count, so starting one makes no garbage:
+    /// the first step at once at 0, then one a frame by the smoothed frame time, the last exactly at 1.
+    /// A new count stops the old one before this is started again.
+    /// </summary>
+    private sealed class Count(CountUpText<T> owner) : IEnumerator<Wait>
+    {
+        public string Format = "";
+        public T From, To;
+        public bool Shown;
+        private float duration, progress;
+        private bool started;
+
+        public void Restart(string format, T from, T to, float seconds)
         {
-            var next = t >= 1 ? to : Lerp(from, to, t);
-            // A count slower than the frame rate shows each number once rather than writing it again.
-            if (shown && t < 1 && EqualityComparer<T>.Default.Equals(next, value)) return;
-            shown = true;
-            value = next;
-            Show(format, value);
-        });
+            Format = format;
+            From = from;
+            To = to;
+            duration = seconds;
+            progress = 0;
+            started = false;
+            Shown = false;
+        }
+
+        public Wait Current => Wait.NextFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                owner.CountStep(this, 0);
+                return true;
+            }
+            // A duration of zero or less ends on the next frame whatever the time scale.
+            progress = duration > 0 ? progress + owner.Host.Clock.SmoothDeltaTime / duration : 1;
+            if (progress >= 1)
+            {
+                owner.CountStep(this, 1);
+                return false;
+            }
+            owner.CountStep(this, progress);
+            return true;
+        }
+
+        public void Reset() => started = false;
+
+        public void Dispose() { }
     }
 
     /// <summary>

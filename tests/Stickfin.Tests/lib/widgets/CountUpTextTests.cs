@@ -178,10 +178,11 @@ public sealed class CountUpTextTests : IDisposable
 
     public static TheoryData<string> CountingKinds => new() { "int", "float", "plain", "big" };
 
-    // A count across a wide range changes the number every frame; the text is drawn and measured each frame too.
+    // A count across a wide range changes the number every frame; the text is drawn and measured each frame too,
+    // and a new count, further on, starts now and then as coins keep landing.
     [Theory]
     [MemberData(nameof(CountingKinds))]
-    public void A_running_count_makes_no_garbage_while_its_number_changes_every_frame(string kind)
+    public void Running_and_starting_counts_make_no_garbage_while_the_number_changes_every_frame(string kind)
     {
         using var fonts = new FontLibrary();
         Text text = kind switch
@@ -192,17 +193,19 @@ public sealed class CountUpTextTests : IDisposable
             _ => Make<TextWithCountUpInfiniteFloat>(),
         };
         text.Fonts = fonts;
-        void Start()
+        int target = 0;
+        void Count()
         {
+            target += 100_000_000;
             switch (text)
             {
-                case TextWithCountUpInt t: t.ChangeValue("{0:#,0}", 0); t.CountUpAnimation("{0:#,0}", 100_000_000, 1000f); break;
-                case TextWithCountUpFloat t: t.ChangeValue("{0:F2}", 0f); t.CountUpAnimation("{0:F2}", 1e7f, 1000f); break;
-                case TextWithCountUp t: t.CountUpAnimation("x{0}", 0, 100_000_000, 1000f); break;
-                case TextWithCountUpInfiniteFloat t: t.ChangeValue("{0} pts", new InfiniteFloat(1)); t.CountUpAnimation("{0} pts", new InfiniteFloat(1f, 30), 1000f); break;
+                case TextWithCountUpInt t: t.CountUpAnimation("{0:#,0}", target, 1000f); break;
+                case TextWithCountUpFloat t: t.CountUpAnimation("{0:F2}", target, 1000f); break;
+                case TextWithCountUp t: t.CountUpAnimation("x{0}", target - 100_000_000, target, 1000f); break;
+                case TextWithCountUpInfiniteFloat t: t.CountUpAnimation("{0} pts", new InfiniteFloat(1f, target / 10_000_000), 1000f); break;
             }
         }
-        Start();
+        Count();
         var seen = new HashSet<string>();
         for (int i = 0; i < 5; i++)
         {
@@ -212,8 +215,9 @@ public sealed class CountUpTextTests : IDisposable
         Assert.Equal(5, seen.Count); // the number changes every frame
 
         float width = 0;
-        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ =>
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(f =>
         {
+            if (f % 20 == 19) Count();
             ui.Step(1f / 60f);
             width = text.PreferredWidth;
         });
