@@ -26,6 +26,21 @@ public sealed class LimitTrailRenderer : Component
     /// </summary>
     public const int MaxSamples = 256;
 
+    // The lines get room for the longest trail with the object, so a trail growing to it mid-round makes no garbage.
+    protected override void Awake()
+    {
+        foreach (var line in lineRendererArray)
+        {
+            if (line is null) continue;
+            int n = line.PositionCount;
+            if (n < MaxSamples)
+            {
+                line.PositionCount = MaxSamples;
+                line.PositionCount = n;
+            }
+        }
+    }
+
     protected override void OnEnable() => worldList.Clear();
 
     protected override void LateUpdate() => Step(Time.DeltaTime);
