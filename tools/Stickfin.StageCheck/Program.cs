@@ -12,7 +12,8 @@ namespace Stickfin.StageCheck;
 ///   Stickfin.StageCheck --from A --to B [--stages a,b,c] [--jobs N] [--verbose]
 ///   Stickfin.StageCheck --stage N [--replay [--frames N] [--screenshot file.png]]
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
-/// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window.
+/// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window,
+/// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal).
 /// The game's stores are process-wide, so stages run in parallel in child processes, one stage at a time each.
 /// </summary>
 public static class Program
@@ -152,17 +153,40 @@ public static class Program
             ? $"stage {stage}: cleared in {result.Flings.Count} flings; replaying: {result.FormatFlings()}"
             : $"stage {stage}: not cleared ({result.Note}); replaying the {result.Flings.Count} flings that worked");
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        GameRandom.InitState(stage);
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), dataPath: dataDir);
-        using var window = new WindowRunner(host, new WindowRunnerOptions { StopAfterFrames = frames ?? 0, ScreenshotPath = screenshot });
-        StickfinApp.Boot(host, nameof(GameScenes.Main));
-        GameDataManager.GameData.stage = stage;
-        var pilot = StageRun.AddPilot(host);
+        using var host = StageRun.CreateHost(stage, dataDir, audio: new MonoGameAudioBackend());
+        // Frame for frame as the search stepped, however the window's clock runs.
+        using var window = new WindowRunner(host, new WindowRunnerOptions
+        {
+            StopAfterFrames = frames ?? 0,
+            ScreenshotPath = screenshot,
+            LockstepFrameSeconds = StageRun.FrameSeconds,
+        });
+        var pilot = StageRun.Start(host, stage);
         foreach (var f in result.Flings) pilot.Enqueue(f);
+        // Without a frame limit the window closes itself a moment after the play is decided: the goal, a
+        // fall, or a perch with no fling left to play.
+        bool goal = false, over = false;
+        int linger = -1;
+        window.FramePresented += () =>
+        {
+            if (over) return;
+            var fish = host.FindFirst<Round.GameManager>()?.pippet;
+            goal |= fish?.isGoaled == true;
+            bool fell = fish is { } p && (p.isDeaded || p.isAnimationDead);
+            bool stalled = pilot.NeedsFling && pilot.Released == result.Flings.Count;
+            if (linger < 0 && (goal || fell || stalled)) linger = goal ? 90 : 30;
+            if (linger >= 0 && linger-- == 0)
+            {
+                over = true;
+                if (frames is null) window.StopAfterNextFrame();
+            }
+        };
         window.Run();
-        bool goal = host.FindFirst<Round.GameManager>()?.pippet?.isGoaled == true;
-        Console.WriteLine(goal ? "the replay reached the goal" : $"the replay stopped after {pilot.Released} flings without reaching the goal");
+        Console.WriteLine(goal
+            ? $"the replay reached the goal after {pilot.Released} flings"
+            : $"the replay stopped after {pilot.Released} of {result.Flings.Count} flings without reaching the goal");
+        if (window.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        return result.Cleared ? 0 : 1;
+        return result.Cleared && goal ? 0 : 1;
     }
 }
