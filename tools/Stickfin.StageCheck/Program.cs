@@ -10,7 +10,7 @@ namespace Stickfin.StageCheck;
 /// Plays generated stages headless, with the real physics and the pointer input a player gives, and says
 /// which it could not clear.
 ///   Stickfin.StageCheck --from A --to B [--stages a,b,c] [--jobs N] [--verbose]
-///   Stickfin.StageCheck --stage N [--replay [--frames N] [--screenshot file.png]]
+///   Stickfin.StageCheck --stage N [--replay [--window WxH] [--frames N] [--screenshot file.png]]
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
 /// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window,
 /// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal).
@@ -26,6 +26,7 @@ public static class Program
         int jobs = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
         bool replay = false, verbose = false, worker = false;
         int? from = null, to = null, frames = null;
+        (int Width, int Height)? window = null;
         string? screenshot = null;
         try
         {
@@ -42,6 +43,7 @@ public static class Program
                     case "--replay": replay = true; break;
                     case "--frames": frames = Positive(Next()); break;
                     case "--screenshot": screenshot = Next(); break;
+                    case "--window": window = Size(Next()); break;
                     case "--verbose": verbose = true; break;
                     case WorkerFlag: worker = true; break;
                     default: throw new ArgumentException($"Unknown option '{args[i]}'.");
@@ -59,13 +61,13 @@ public static class Program
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay [--frames N] [--screenshot file.png]]");
+            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay [--window WxH] [--frames N] [--screenshot file.png]]");
             return 2;
         }
 
         Log.ConsoleLevel = LogLevel.Error;
         if (worker) return Work(stages);
-        if (replay) return Replay(stages[0], frames, screenshot);
+        if (replay) return Replay(stages[0], frames, screenshot, window);
 
         var clock = Stopwatch.StartNew();
         var results = jobs <= 1 || stages.Count == 1 ? stages.Select(StageSolver.Solve).ToList() : RunWorkers(stages, jobs);
@@ -146,7 +148,13 @@ public static class Program
         return psi;
     }
 
-    private static int Replay(int stage, int? frames, string? screenshot)
+    private static (int, int) Size(string text)
+    {
+        var p = text.Split('x');
+        return p.Length == 2 ? (Positive(p[0]), Positive(p[1])) : throw new ArgumentException($"\"{text}\" is not a size such as 800x600.");
+    }
+
+    private static int Replay(int stage, int? frames, string? screenshot, (int Width, int Height)? size)
     {
         var result = StageSolver.Solve(stage);
         Console.WriteLine(result.Cleared
@@ -155,8 +163,11 @@ public static class Program
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
         using var host = StageRun.CreateHost(stage, dataDir, audio: new MonoGameAudioBackend());
         // Frame for frame as the search stepped, however the window's clock runs.
+        var defaults = new WindowRunnerOptions();
         using var window = new WindowRunner(host, new WindowRunnerOptions
         {
+            WindowWidth = size?.Width ?? defaults.WindowWidth,
+            WindowHeight = size?.Height ?? defaults.WindowHeight,
             StopAfterFrames = frames ?? 0,
             ScreenshotPath = screenshot,
             LockstepFrameSeconds = StageRun.FrameSeconds,
