@@ -14,7 +14,8 @@ namespace Stickfin.StageCheck;
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
 /// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window,
 /// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal).
-/// The game's stores are process-wide, so stages run in parallel in child processes, one stage at a time each.
+/// Stages run in parallel in child processes, one stage at a time each: threads of one process would queue
+/// their hosts' physics steps on the lock the physics library's statics need, and ran slower.
 /// </summary>
 public static class Program
 {
