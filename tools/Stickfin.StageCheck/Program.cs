@@ -13,7 +13,7 @@ namespace Stickfin.StageCheck;
 ///   Stickfin.StageCheck --stage N [--replay [--window WxH] [--frames N] [--screenshot file.png]]
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
 /// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window,
-/// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal).
+/// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal; 3: no display).
 /// Stages run in parallel in child processes, one stage at a time each: threads of one process would queue
 /// their hosts' physics steps on the lock the physics library's statics need, and ran slower.
 /// </summary>
@@ -162,21 +162,53 @@ public static class Program
             ? $"stage {stage}: cleared in {result.Flings.Count} flings; replaying: {result.FormatFlings()}"
             : $"stage {stage}: not cleared ({result.Note}); replaying the {result.Flings.Count} flings that worked");
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        using var host = StageRun.CreateHost(stage, dataDir, audio: new MonoGameAudioBackend());
-        // Frame for frame as the search stepped, however the window's clock runs.
-        var defaults = new WindowRunnerOptions();
-        using var window = new WindowRunner(host, new WindowRunnerOptions
+        try
         {
-            WindowWidth = size?.Width ?? defaults.WindowWidth,
-            WindowHeight = size?.Height ?? defaults.WindowHeight,
-            StopAfterFrames = frames ?? 0,
-            ScreenshotPath = screenshot,
-            LockstepFrameSeconds = StageRun.FrameSeconds,
-        });
+            using var host = StageRun.CreateHost(stage, dataDir, audio: new MonoGameAudioBackend());
+            var defaults = new WindowRunnerOptions();
+            WindowRunner window;
+            try
+            {
+                // Frame for frame as the search stepped, however the window's clock runs.
+                window = new WindowRunner(host, new WindowRunnerOptions
+                {
+                    WindowWidth = size?.Width ?? defaults.WindowWidth,
+                    WindowHeight = size?.Height ?? defaults.WindowHeight,
+                    StopAfterFrames = frames ?? 0,
+                    ScreenshotPath = screenshot,
+                    LockstepFrameSeconds = StageRun.FrameSeconds,
+                });
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine($"{e.Message} The replay needs a window (xvfb-run -a gives one).");
+                return 3;
+            }
+            using (window)
+            {
+                bool goal = PlayInWindow(host, window, stage, result.Flings, stopWhenDecided: frames is null, out int released);
+                Console.WriteLine(goal
+                    ? $"the replay reached the goal after {released} flings"
+                    : $"the replay stopped after {released} of {result.Flings.Count} flings without reaching the goal");
+                if (window.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");
+                return result.Cleared && goal ? 0 : 1;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Plays the flings in the window; true when the fish crossed the goal. Unless the run has a frame limit
+    /// the window closes itself a moment after the play is decided: the goal, a fall, or a perch with no
+    /// fling left to play.
+    /// </summary>
+    private static bool PlayInWindow(GameHost host, WindowRunner window, int stage, IReadOnlyList<Vector2> flings, bool stopWhenDecided, out int released)
+    {
         var pilot = StageRun.Start(host, stage);
-        foreach (var f in result.Flings) pilot.Enqueue(f);
-        // Without a frame limit the window closes itself a moment after the play is decided: the goal, a
-        // fall, or a perch with no fling left to play.
+        foreach (var f in flings) pilot.Enqueue(f);
         bool goal = false, over = false;
         int linger = -1;
         window.FramePresented += () =>
@@ -185,20 +217,16 @@ public static class Program
             var fish = host.FindFirst<Round.GameManager>()?.pippet;
             goal |= fish?.isGoaled == true;
             bool fell = fish is { } p && (p.isDeaded || p.isAnimationDead);
-            bool stalled = pilot.NeedsFling && pilot.Released == result.Flings.Count;
+            bool stalled = pilot.NeedsFling && pilot.Released == flings.Count;
             if (linger < 0 && (goal || fell || stalled)) linger = goal ? 90 : 30;
             if (linger >= 0 && linger-- == 0)
             {
                 over = true;
-                if (frames is null) window.StopAfterNextFrame();
+                if (stopWhenDecided) window.StopAfterNextFrame();
             }
         };
         window.Run();
-        Console.WriteLine(goal
-            ? $"the replay reached the goal after {pilot.Released} flings"
-            : $"the replay stopped after {pilot.Released} of {result.Flings.Count} flings without reaching the goal");
-        if (window.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        return result.Cleared && goal ? 0 : 1;
+        released = pilot.Released;
+        return goal;
     }
 }
