@@ -249,7 +249,9 @@ public sealed class FontLibrary : IDisposable
         var chain = chains[index];
         chain.Clear();
 
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        // Glyph pages of 512² (1 MiB each, held in full by a software renderer): the title's text takes a
+        // fraction of one, and a long session adds pages as its glyphs need them instead of starting at 4 MiB.
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true };
         // The rasterizer the font system would make for itself, with a note of the fonts it loads.
         var loader = new RecordingLoader(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings
         {
