@@ -1,14 +1,17 @@
 using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Stickfin.Engine;
 
 /// <summary>
 /// Fonts by name for drawing and measuring text. "default" and "bold" exist; any other name draws as
 /// "default". Each is a fallback chain: a Latin font, then a CJK font whose face follows
-/// <see cref="Language"/> (Han characters take regional shapes). Fonts load on first use; a missing CJK
-/// font is reported once and the text renders with what there is. Measuring needs no graphics device.
+/// <see cref="Language"/> (Han characters take regional shapes). Fonts load on first use, the CJK font
+/// only once a text needs a character the Latin font lacks (it is large, and most languages never show
+/// one); a missing CJK font is reported once and the text renders with what there is. Measuring needs
+/// no graphics device.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,13 +19,18 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Func<bool, IEnumerable<FontFile>> latinSource;
     private readonly Func<SystemLanguage, bool, IEnumerable<FontFile>> cjkSource;
-    private readonly Dictionary<FontFile, byte[]?> fileCache = new();
+    // Files that could not be read or loaded, so they are not tried again. Font data itself is not kept:
+    // the rasterizer holds its own copy of each font it loads.
+    private readonly HashSet<FontFile> unusable = new();
     // One regular and one bold chain per CJK region (Japanese, Simplified, Traditional), each loaded
     // on first use and kept: switching the language back and forth loads nothing again.
     private const int Slots = 6;
     private readonly FontSystem?[] systems = new FontSystem?[Slots];
     private readonly bool[] loaded = new bool[Slots];
     private readonly bool[] cjkLoaded = new bool[Slots];
+    private readonly bool[] cjkTried = new bool[Slots];
+    // Each chain's Latin font as the rasterizer loaded it, to ask which characters it has.
+    private readonly IFontSource?[] latinFaces = new IFontSource?[Slots];
     private readonly List<string>[] chains = [new(), new(), new(), new(), new(), new()];
     private readonly Dictionary<LayoutKey, CachedLayout> layouts = new();
     private readonly List<LayoutKey> evictions = new();
@@ -60,9 +68,17 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Whether the CJK font of the "default" chain was found (loads the fonts if needed).</summary>
-    public bool HasCjkFont { get { int i = SlotOf(Regular); Load(i); return cjkLoaded[i]; } }
+    public bool HasCjkFont
+    {
+        get
+        {
+            int i = SlotOf(Regular);
+            if (Load(i) is { } system) LoadCjk(i, system);
+            return cjkLoaded[i];
+        }
+    }
 
-    /// <summary>The fonts in the "default" chain, for diagnostics.</summary>
+    /// <summary>The fonts loaded so far in the "default" chain, for diagnostics.</summary>
     public IReadOnlyList<string> DefaultChain { get { int i = SlotOf(Regular); Load(i); return chains[i]; } }
 
     private int SlotOf(int weight) => 2 * RegionIndex(language) + weight;
@@ -219,6 +235,10 @@ public sealed class FontLibrary : IDisposable
             cached.LastUsed = now;
             return cached.Layout;
         }
+        // Every text is laid out before any of its glyphs is asked for, so the fallback font is in the
+        // chain before the rasterizer could note a character as missing.
+        if (!cjkTried[fontIndex] && systems[fontIndex] is { } system && LacksCharacters(latinFaces[fontIndex], text))
+            LoadCjk(fontIndex, system);
         if (layouts.Count >= LayoutCacheSoftLimit && now != lastSweep) Sweep(now);
         if (layouts.Count >= LayoutCacheHardLimit) layouts.Clear();
         var layout = new TextLayout();
@@ -288,16 +308,22 @@ public sealed class FontLibrary : IDisposable
         var chain = chains[index];
         chain.Clear();
 
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
-        bool cjk = AddFirst(system, cjkSource(region, bold), chain) || (bold && AddFirst(system, cjkSource(region, false), chain));
-        cjkLoaded[index] = cjk;
-
-        if (!cjk && !reportedNoCjk)
+        // Glyph pages of 512² (1 MiB each, held in full by a software renderer): the title's text takes a
+        // fraction of one, and a long session adds pages as its glyphs need them instead of starting at 4 MiB.
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true };
+        // The rasterizer the font system would make for itself, with a note of the fonts it loads.
+        var loader = new RecordingLoader(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings
         {
-            reportedNoCjk = true;
-            Log.Warning("No CJK font found (install e.g. fonts-noto-cjk or fonts-droid-fallback); Japanese and Chinese text will not show.");
-        }
+            KernelWidth = settings.KernelWidth,
+            KernelHeight = settings.KernelHeight,
+            UseOldRasterizer = settings.StbTrueTypeUseOldRasterizer,
+        }));
+        settings.FontLoader = loader;
+        var system = new FontSystem(settings);
+        bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
+        latinFaces[index] = latin ? loader.First : null;
+        // Without a Latin font the CJK font is all there is, so it loads now.
+        bool cjk = !latin && LoadCjk(index, system);
         if (!latin && !cjk)
         {
             if (!reportedNoFont)
@@ -310,6 +336,40 @@ public sealed class FontLibrary : IDisposable
         }
         systems[index] = system;
         return system;
+    }
+
+    /// <summary>Adds the slot's CJK font to its chain, the first time only; whether there is one.</summary>
+    private bool LoadCjk(int index, FontSystem system)
+    {
+        if (cjkTried[index]) return cjkLoaded[index];
+        cjkTried[index] = true;
+        bool bold = index % 2 == Bold;
+        var region = RegionAt(index);
+        var chain = chains[index];
+        bool cjk = AddFirst(system, cjkSource(region, bold), chain) || (bold && AddFirst(system, cjkSource(region, false), chain));
+        cjkLoaded[index] = cjk;
+        if (!cjk && !reportedNoCjk)
+        {
+            reportedNoCjk = true;
+            Log.Warning("No CJK font found (install e.g. fonts-noto-cjk or fonts-droid-fallback); Japanese and Chinese text will not show.");
+        }
+        return cjk;
+    }
+
+    /// <summary>Whether the text has a character the Latin font cannot draw (any, when there is no Latin font).</summary>
+    internal static bool LacksCharacters(IFontSource? latin, string text)
+    {
+        if (latin is null) return text.Length > 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            // Plain ASCII is in every Latin font; control characters (line breaks) are never drawn.
+            if (c < 0x80 || char.IsControl(c)) continue;
+            int codepoint = c;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(c, text[++i]);
+            if (latin.GetGlyphId(codepoint) is null) return true;
+        }
+        return false;
     }
 
     private bool AddFirst(FontSystem system, IEnumerable<FontFile> candidates, List<string> chain)
@@ -327,7 +387,7 @@ public sealed class FontLibrary : IDisposable
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Warning($"Font '{file}' could not be loaded: {e.Message}");
-                fileCache[file] = null;
+                unusable.Add(file);
             }
         }
         return false;
@@ -335,7 +395,7 @@ public sealed class FontLibrary : IDisposable
 
     private byte[]? ReadFace(FontFile file)
     {
-        if (fileCache.TryGetValue(file, out var cached)) return cached;
+        if (unusable.Contains(file)) return null;
         byte[]? face = null;
         if (SystemFonts.IsLoadableFile(file.Path) && File.Exists(file.Path))
         {
@@ -345,7 +405,7 @@ public sealed class FontLibrary : IDisposable
                 Log.Warning($"Font '{file}' could not be read: {e.Message}");
             }
         }
-        fileCache[file] = face;
+        if (face is null) unusable.Add(file);
         return face;
     }
 
@@ -356,6 +416,9 @@ public sealed class FontLibrary : IDisposable
             systems[i]?.Dispose();
             systems[i] = null;
             loaded[i] = false;
+            cjkTried[i] = false;
+            cjkLoaded[i] = false;
+            latinFaces[i] = null;
         }
         layouts.Clear();
     }
@@ -363,11 +426,24 @@ public sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         Unload();
-        fileCache.Clear();
+        unusable.Clear();
         if (shared == this) shared = null;
     }
 
     private readonly record struct LayoutKey(string Text, int Font, float PixelSize, float WrapWidth);
+
+    /// <summary>Loads fonts with the given rasterizer and remembers the first one it loaded.</summary>
+    private sealed class RecordingLoader(IFontLoader inner) : IFontLoader
+    {
+        public IFontSource? First { get; private set; }
+
+        public IFontSource Load(byte[] data)
+        {
+            var source = inner.Load(data);
+            First ??= source;
+            return source;
+        }
+    }
 
     private sealed class CachedLayout
     {
