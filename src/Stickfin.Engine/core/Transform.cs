@@ -138,8 +138,9 @@ public sealed class Transform
         Sever();
     }
 
-    // A destroyed tree lets go of its own links, parent to child and back: a stale reference to one
-    // destroyed object then keeps that object, not every object of its scene.
+    // A destroyed tree lets go of its own links, parent to child and back, and each object of its
+    // components (all destroyed, so no lookup finds them any more): a stale reference to one destroyed
+    // object or component then keeps that object, not every object of its scene.
     private void Sever()
     {
         for (int i = 0; i < children.Count; i++)
@@ -149,6 +150,7 @@ public sealed class Transform
             c.parent = null;
         }
         children.Clear();
+        GameObject.ComponentList.Clear();
     }
 
     public bool IsChildOf(Transform other)

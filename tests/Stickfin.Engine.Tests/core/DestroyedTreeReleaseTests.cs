@@ -13,13 +13,16 @@ public sealed class DestroyedTreeReleaseTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    public enum Kept { Root, Middle, Leaf }
+    private sealed class Marker : Component { }
+
+    public enum Kept { Root, Middle, Leaf, ComponentOfTheMiddle }
 
     [Theory]
     [InlineData(Kept.Root, false)]
     [InlineData(Kept.Middle, false)]
     [InlineData(Kept.Leaf, false)]
     [InlineData(Kept.Leaf, true)]
+    [InlineData(Kept.ComponentOfTheMiddle, false)]
     public void A_stale_reference_to_one_destroyed_object_keeps_only_that_object(Kept kept, bool immediate)
     {
         var (stale, others) = BuildAndDestroy(kept, immediate);
@@ -28,7 +31,7 @@ public sealed class DestroyedTreeReleaseTests : IDisposable
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.True(stale.IsDestroyed);
+        Assert.True(stale is GameObject { IsDestroyed: true } or Component { IsDestroyed: true });
         var alive = others.Where(o => o.Object.IsAlive).Select(o => o.Name).ToList();
         Assert.True(alive.Count == 0, $"kept alive through the {kept}: {string.Join(", ", alive)}");
         GC.KeepAlive(stale);
@@ -52,10 +55,11 @@ public sealed class DestroyedTreeReleaseTests : IDisposable
 
     // In a frame of its own, so that only the returned object is still referenced strongly.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private (GameObject Stale, List<(string Name, WeakReference Object)> Others) BuildAndDestroy(Kept kept, bool immediate)
+    private (object Stale, List<(string Name, WeakReference Object)> Others) BuildAndDestroy(Kept kept, bool immediate)
     {
         var root = new GameObject(host, "root");
         var middle = new GameObject(host, "middle", root.Transform);
+        var part = middle.AddComponent<Marker>();
         var leaf = new GameObject(host, "leaf", middle.Transform);
         var sibling = new GameObject(host, "sibling", middle.Transform);
         var side = new GameObject(host, "side", root.Transform);
@@ -69,8 +73,11 @@ public sealed class DestroyedTreeReleaseTests : IDisposable
         }
 
         var all = new[] { root, middle, leaf, sibling, side };
-        var stale = kept switch { Kept.Root => root, Kept.Middle => middle, _ => leaf };
-        var others = all.Where(o => o != stale).Select(o => (o.Name, new WeakReference(o))).ToList();
+        // A component still knows its object; everything else of the tree must go.
+        object stale = kept switch { Kept.Root => root, Kept.Middle => middle, Kept.Leaf => leaf, _ => part };
+        var keptObject = stale as GameObject ?? part.GameObject;
+        var others = all.Where(o => o != keptObject).Select(o => (o.Name, new WeakReference(o))).ToList();
+        if (kept != Kept.ComponentOfTheMiddle) others.Add(("middle's component", new WeakReference(part)));
         return (stale, others);
     }
 }
