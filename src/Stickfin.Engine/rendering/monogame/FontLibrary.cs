@@ -95,6 +95,17 @@ public sealed class FontLibrary : IDisposable
         return new Vector2(layout.Width, BlockHeight(layout.Count, f.LineHeight, lineSpacing));
     }
 
+    /// <summary>Size in pixels of a buffer's text, as <see cref="Measure(string, string, float, float, float)"/>; its layout stays with the buffer.</summary>
+    public Vector2 Measure(TextBuffer buffer, string font = "default", float pixelSize = 32, float wrapWidth = 0, float lineSpacing = 0)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (buffer.Length == 0 || pixelSize <= 0) return Vector2.Zero;
+        var f = GetFont(font, pixelSize, out int index);
+        if (f is null) return Vector2.Zero;
+        var layout = GetLayout(buffer, index, f, pixelSize, wrapWidth);
+        return new Vector2(layout.Width, BlockHeight(layout.Count, f.LineHeight, lineSpacing));
+    }
+
     /// <summary>Height of one line at the given size.</summary>
     public float LineHeight(string font, float pixelSize) =>
         pixelSize > 0 && GetFont(font, pixelSize, out _) is { } f ? f.LineHeight : 0;
@@ -109,10 +120,12 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     internal void Draw(IFontStashRenderer2 renderer, in TextDraw td)
     {
-        if (string.IsNullOrEmpty(td.Text) || td.PixelSize <= 0 || td.Color.A == 0) return;
+        if (td.Chars.IsEmpty || td.PixelSize <= 0 || td.Color.A == 0) return;
         var font = GetFont(td.Font, td.PixelSize, out int index);
         if (font is null) return;
-        var layout = GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
+        var layout = td.Buffer is { } buffer
+            ? GetLayout(buffer, index, font, td.PixelSize, td.WrapWidth)
+            : GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
         float lineHeight = font.LineHeight;
         float advance = lineHeight * (td.LineSpacing > 0 ? td.LineSpacing : 1);
         int visible = VisibleLines(layout.Count, lineHeight, advance, td.MaxHeight);
@@ -157,7 +170,7 @@ public sealed class FontLibrary : IDisposable
             var at = new Vector2(x + offset.X, top + i * advance + offset.Y);
             if (runs.IsEmpty)
             {
-                font.DrawText(renderer, new StringSegment(td.Text, line.Start, line.Length), at, baseColor);
+                DrawPiece(renderer, font, td, line.Start, line.Length, at, baseColor);
                 continue;
             }
             // Each piece of one colour is drawn on its own, placed by the width of the line before it.
@@ -167,10 +180,23 @@ public sealed class FontLibrary : IDisposable
             {
                 var color = run < 0 ? baseColor : RunColor(runs[run].Color, td, outline);
                 if (color.A == 0) continue;
-                float dx = start == line.Start ? 0 : measure.Measure(td.Text, line.Start, start - line.Start);
-                font.DrawText(renderer, new StringSegment(td.Text, start, length), new Vector2(at.X + dx, at.Y), color);
+                float dx = start == line.Start ? 0 : measure.Measure(td.Chars, line.Start, start - line.Start);
+                DrawPiece(renderer, font, td, start, length, new Vector2(at.X + dx, at.Y), color);
             }
         }
+    }
+
+    // A buffer's characters are drawn through the scratch builder: the library takes a string or a builder, and a
+    // string would have to be made.
+    private void DrawPiece(IFontStashRenderer2 renderer, DynamicSpriteFont font, in TextDraw td, int start, int length, Vector2 at, Color color)
+    {
+        if (td.Buffer is { } buffer)
+        {
+            scratch.Clear();
+            scratch.Append(buffer.Array, start, length);
+            font.DrawText(renderer, scratch, at, color);
+        }
+        else font.DrawText(renderer, new StringSegment(td.Text, start, length), at, color);
     }
 
     /// <summary>A run's colour as drawn: it replaces the text colour, and both alphas multiply; its outline fades with it.</summary>
@@ -200,6 +226,39 @@ public sealed class FontLibrary : IDisposable
         layout.Build(text, key.WrapWidth, ref measure);
         layouts[key] = new CachedLayout { Layout = layout, LastUsed = now };
         return layout;
+    }
+
+    /// <summary>
+    /// The buffer's layout for this library, font, size and wrap width, laid out again in place when its characters
+    /// changed; a new combination takes the slot used longest ago.
+    /// </summary>
+    private TextLayout GetLayout(TextBuffer buffer, int fontIndex, DynamicSpriteFont font, float pixelSize, float wrapWidth)
+    {
+        float wrap = wrapWidth > 0 ? wrapWidth : 0;
+        long now = GameHost.Current?.Clock.FrameCount ?? 0;
+        var slots = buffer.Layouts;
+        TextBuffer.BufferLayout? entry = null;
+        int oldest = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var s = slots[i];
+            if (s is null) { entry = slots[i] = new TextBuffer.BufferLayout(); break; }
+            if (s.Owner == this && s.Font == fontIndex && s.PixelSize == pixelSize && s.WrapWidth == wrap) { entry = s; break; }
+            if (s.LastUsed < slots[oldest]!.LastUsed) oldest = i;
+        }
+        entry ??= slots[oldest]!;
+        entry.LastUsed = now;
+        if (entry.Owner == this && entry.Font == fontIndex && entry.PixelSize == pixelSize && entry.WrapWidth == wrap
+            && entry.Version == buffer.Version)
+            return entry.Layout;
+        entry.Owner = this;
+        entry.Font = fontIndex;
+        entry.PixelSize = pixelSize;
+        entry.WrapWidth = wrap;
+        entry.Version = buffer.Version;
+        var measure = new FontMeasure(font, scratch);
+        entry.Layout.Build(buffer.Chars, wrap, ref measure);
+        return entry.Layout;
     }
 
     /// <summary>Forgets layouts of texts neither drawn nor measured for a while (changing texts leave many behind).</summary>
@@ -318,11 +377,11 @@ public sealed class FontLibrary : IDisposable
 
     private readonly struct FontMeasure(DynamicSpriteFont font, StringBuilder scratch) : ITextMeasure
     {
-        public float Measure(string text, int start, int length)
+        public float Measure(ReadOnlySpan<char> text, int start, int length)
         {
             if (length <= 0) return 0;
             scratch.Clear();
-            scratch.Append(text, start, length);
+            scratch.Append(text.Slice(start, length));
             return font.MeasureString(scratch).X;
         }
     }
