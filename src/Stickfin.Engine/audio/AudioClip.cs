@@ -50,6 +50,31 @@ public sealed class AudioClip
         return new AudioClip(name ?? "", pcm, channels, frequency);
     }
 
+    // Floats asked for at a time by the block form of Create: small enough to stay off the large-object heap.
+    private const int FillBlock = 4096;
+
+    /// <summary>
+    /// A clip of <paramref name="count"/> samples (interleaved for stereo) whose floats in −1..1 are written a
+    /// block at a time: <paramref name="fill"/> gets the index of the block's first sample and a span to fill
+    /// whole; values beyond are clamped. A long sound thus needs no float buffer of its whole length.
+    /// </summary>
+    public static AudioClip Create(string name, int count, int channels, int frequency, Action<int, Span<float>> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        Validate(count, channels, frequency);
+        var pcm = new byte[count * 2];
+        Span<float> block = new float[Math.Min(count, FillBlock)];
+        for (int offset = 0; offset < count; offset += block.Length)
+        {
+            var part = block[..Math.Min(block.Length, count - offset)];
+            fill(offset, part);
+            var into = pcm.AsSpan(2 * offset);
+            for (int i = 0; i < part.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(into[(2 * i)..], ToPcm(part[i]));
+        }
+        return new AudioClip(name ?? "", pcm, channels, frequency);
+    }
+
     /// <summary>A clip from 16-bit samples (interleaved for stereo); the samples are copied.</summary>
     public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int channels, int frequency)
     {

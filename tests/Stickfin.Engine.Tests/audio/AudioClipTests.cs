@@ -17,6 +17,27 @@ public sealed class AudioClipTests
         Assert.Equal(0.5f, back[1], 3);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10001, 1)]
+    [InlineData(9000, 2)]
+    public void A_clip_written_in_blocks_holds_what_each_block_was_given_where_it_was_asked(int count, int channels)
+    {
+        var expected = new float[count];
+        for (int i = 0; i < count; i++) expected[i] = 1.3f * MathF.Sin(i * 0.37f); // beyond full scale in places: clamped alike
+        int next = 0;
+        var clip = AudioClip.Create("b", count, channels, 8000, (offset, block) =>
+        {
+            Assert.Equal(next, offset); // in order, each sample once
+            Assert.NotEqual(0, block.Length);
+            expected.AsSpan(offset, block.Length).CopyTo(block);
+            next = offset + block.Length;
+        });
+        Assert.Equal(count, next);
+        Assert.Equal(AudioClip.Create("b", expected, channels, 8000).Pcm.ToArray(), clip.Pcm.ToArray());
+        Assert.Equal(count / channels, clip.Samples);
+    }
+
     [Fact]
     public void Get_data_reads_from_a_frame_on()
     {

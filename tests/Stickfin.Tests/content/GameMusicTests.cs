@@ -46,6 +46,42 @@ public class GameMusicTests
     }
 
     [Theory]
+    [MemberData(nameof(Tracks))]
+    public void A_track_has_the_samples_of_its_loop_mixed_whole_and_levelled(string name)
+    {
+        var whole = Sequencer.Render(GameMusic.Compose(name)).Normalize(GameMusic.Peak).ToClip(name);
+        var clip = GameMusic.Render(name);
+        Assert.Equal(whole.Pcm.ToArray(), clip.Pcm.ToArray());
+    }
+
+    // Loops mixed in blocks against the same loops mixed whole: one shorter than its ringing tail (folded
+    // more than once, a note across the loop's end), one shorter than a block, and one with nothing in it.
+    [Theory]
+    [InlineData("tail longer than the loop", 32000)]
+    [InlineData("shorter than a block", 8000)]
+    [InlineData("silent", 32000)]
+    public void A_loop_mixed_in_blocks_has_the_samples_of_the_loop_mixed_whole(string which, int rate)
+    {
+        var song = which switch
+        {
+            "tail longer than the loop" => new Song("t", 240, 1),
+            "shorter than a block" => new Song("b", 960, 1),
+            _ => new Song("s", 120, 1),
+        };
+        if (which != "silent")
+        {
+            song.AddLead("C5:1.5 E5:0.5 G5:2", 0, 0.9f);
+            song.AddBass("C3:2 G2:2", 0, 0.8f);
+            song.AddChord(0, 4, 1f, "C4", "E4", "G4");
+            song.AddDrums("K.hSK.hs", 0, 1, 0.8f);
+        }
+        var whole = Sequencer.Render(song, rate).Normalize(0.5f).ToClip("w");
+        var blocks = Sequencer.RenderClip(song, 0.5f, "b", rate);
+        Assert.Equal(whole.Pcm.ToArray(), blocks.Pcm.ToArray());
+        Assert.Equal(which == "silent", blocks.Pcm.IndexOfAnyExcept((short)0) < 0);
+    }
+
+    [Theory]
     [InlineData("C4", 60)]
     [InlineData("A4", 69)]
     [InlineData("Bb1", 34)]

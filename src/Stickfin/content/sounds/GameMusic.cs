@@ -30,7 +30,7 @@ public static class GameMusic
 
     // The loops render on a worker from the first registration on, so a track is ready by the time a
     // screen asks for it and start-up does not wait for it. They render one after the other, the home
-    // tune (heard first) first: one mixing buffer in memory at a time, not one per loop.
+    // tune (heard first) first, each mixed a block at a time straight into its clip's samples.
     private static readonly Dictionary<string, Lazy<Task<AudioClip>>> rendered = RenderQueue();
 
     private static Dictionary<string, Lazy<Task<AudioClip>>> RenderQueue()
@@ -76,9 +76,7 @@ public static class GameMusic
     /// <summary>Renders a loop afresh; the same name always gives the same samples.</summary>
     public static AudioClip Render(string name)
     {
-        var song = Compose(name);
-        var buffer = Sequencer.Render(song).Normalize(Peak);
-        return buffer.ToClip(name);
+        return Sequencer.RenderClip(Compose(name), Peak, name);
     }
 
     // C major at an easy walk: C Am F G twice, the lead answering itself in the second half.

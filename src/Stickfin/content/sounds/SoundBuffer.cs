@@ -10,9 +10,6 @@ public sealed class SoundBuffer
 {
     public const int DefaultRate = 44100;
 
-    // Filters take new coefficients this often while their cutoff glides.
-    private const int FilterUpdateInterval = 32;
-
     private readonly float[] samples;
     // Samples in use; a fold keeps the head of the array and drops the rest without a second buffer.
     private int length;
@@ -43,63 +40,8 @@ public sealed class SoundBuffer
     public SoundBuffer Add(Tone tone, float at = 0f)
     {
         if (!(tone.Length > 0)) return this;
-        int start = (int)MathF.Round(at * Rate);
-        int count = (int)MathF.Ceiling(tone.Length * Rate);
-        var noise = new Noise(tone.Seed);
-        bool lowPass = tone.LowPass > 0, highPass = tone.HighPass > 0;
-        var lp = lowPass ? Biquad.LowPass(tone.LowPass, tone.Resonance, Rate) : default;
-        var hp = highPass ? Biquad.HighPass(tone.HighPass, tone.Resonance, Rate) : default;
-        float f0 = tone.Frequency, f1 = tone.EndFrequency > 0 ? tone.EndFrequency : tone.Frequency;
-        float glide = tone.Glide > 0 ? tone.Glide : tone.Length;
-        double phase = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int index = start + i;
-            if (index >= length) break;
-            float t = (float)i / Rate;
-            float u = Math.Min(1f, t / tone.Length);
-            if (i % FilterUpdateInterval == 0)
-            {
-                if (lowPass && tone.LowPassEnd > 0) lp.SetLowPass(Glided(tone.LowPass, tone.LowPassEnd, u), tone.Resonance, Rate);
-                if (highPass && tone.HighPassEnd > 0) hp.SetHighPass(Glided(tone.HighPass, tone.HighPassEnd, u), tone.Resonance, Rate);
-            }
-            float freq = Glided(f0, f1, Math.Min(1f, t / glide));
-            if (tone.VibratoDepth > 0) freq *= MathF.Pow(2f, tone.VibratoDepth / 12f * MathF.Sin(2 * MathF.PI * tone.VibratoRate * t));
-            float dt = freq / Rate;
-            float x = Oscillate(tone.Wave, (float)phase, dt, ref noise);
-            phase += dt;
-            if (phase >= 1) phase -= Math.Floor(phase);
-            if (lowPass) x = lp.Process(x);
-            if (highPass) x = hp.Process(x);
-            if (index >= 0) samples[index] += x * tone.Gain * tone.Envelope.Level(t, tone.Hold);
-        }
+        new ToneVoice(tone, at, Rate).MixInto(Samples, 0);
         return this;
-    }
-
-    /// <summary>Exponential glide, so equal steps of time are equal musical intervals.</summary>
-    private static float Glided(float from, float to, float u) => from == to ? from : from * MathF.Pow(to / from, u);
-
-    private static float Oscillate(Waveform wave, float phase, float dt, ref Noise noise)
-    {
-        switch (wave)
-        {
-            case Waveform.Sine: return MathF.Sin(2 * MathF.PI * phase);
-            case Waveform.Triangle: return 1f - 4f * MathF.Abs(phase - 0.5f);
-            case Waveform.Saw: return 2f * phase - 1f - PolyBlep(phase, dt);
-            case Waveform.Square:
-                float sq = phase < 0.5f ? 1f : -1f;
-                return sq + PolyBlep(phase, dt) - PolyBlep((phase + 0.5f) % 1f, dt);
-            default: return noise.Next();
-        }
-    }
-
-    // Rounds off the jumps of square and saw waves, which would otherwise alias into harsh whistles.
-    private static float PolyBlep(float t, float dt)
-    {
-        if (dt <= 0) return 0;
-        if (t < dt) { t /= dt; return t + t - t * t - 1f; }
-        if (t > 1f - dt) { t = (t - 1f) / dt; return t * t + t + t + 1f; }
-        return 0f;
     }
 
     public SoundBuffer LowPass(float cutoff, float q = 0.707f)
