@@ -23,6 +23,7 @@ public static class Program
             ["glow"] = GlowBench.Run,
             ["sound-play"] = SoundBench.RunPlay,
             ["sound-frame"] = SoundBench.RunFrame,
+            ["music-render"] = MusicRenderBench.Run,
             ["language-switch"] = LanguageBench.Run,
             ["language-switch-window"] = LanguageBench.RunWindowed,
             ["outcome"] = OutcomeBench.Run,

@@ -48,27 +48,45 @@ internal sealed class ToneVoice
     public void MixInto(Span<float> block, int blockStart)
     {
         int end = blockStart + block.Length;
-        for (; i < Count; i++)
+        if (this.i >= Count || Start + this.i >= end) return;
+        // The state in locals while the loop runs, back in the fields when it stops.
+        var tone = this.tone;
+        int rate = this.rate, count = Count, start = Start, i = this.i;
+        bool lowPass = this.lowPass, highPass = this.highPass;
+        float f0 = this.f0, f1 = this.f1, glide = this.glide, length = tone.Length, gain = tone.Gain, hold = tone.Hold;
+        float vibratoDepth = tone.VibratoDepth, vibratoRate = tone.VibratoRate;
+        var wave = tone.Wave;
+        var envelope = tone.Envelope;
+        var noise = this.noise;
+        var lp = this.lp;
+        var hp = this.hp;
+        double phase = this.phase;
+        for (; i < count; i++)
         {
-            int index = Start + i;
-            if (index >= end) return;
+            int index = start + i;
+            if (index >= end) break;
             float t = (float)i / rate;
-            float u = Math.Min(1f, t / tone.Length);
+            float u = Math.Min(1f, t / length);
             if (i % FilterUpdateInterval == 0)
             {
                 if (lowPass && tone.LowPassEnd > 0) lp.SetLowPass(Glided(tone.LowPass, tone.LowPassEnd, u), tone.Resonance, rate);
                 if (highPass && tone.HighPassEnd > 0) hp.SetHighPass(Glided(tone.HighPass, tone.HighPassEnd, u), tone.Resonance, rate);
             }
             float freq = Glided(f0, f1, Math.Min(1f, t / glide));
-            if (tone.VibratoDepth > 0) freq *= MathF.Pow(2f, tone.VibratoDepth / 12f * MathF.Sin(2 * MathF.PI * tone.VibratoRate * t));
+            if (vibratoDepth > 0) freq *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(2 * MathF.PI * vibratoRate * t));
             float dt = freq / rate;
-            float x = Oscillate(tone.Wave, (float)phase, dt, ref noise);
+            float x = Oscillate(wave, (float)phase, dt, ref noise);
             phase += dt;
             if (phase >= 1) phase -= Math.Floor(phase);
             if (lowPass) x = lp.Process(x);
             if (highPass) x = hp.Process(x);
-            if (index >= blockStart) block[index - blockStart] += x * tone.Gain * tone.Envelope.Level(t, tone.Hold);
+            if (index >= blockStart) block[index - blockStart] += x * gain * envelope.Level(t, hold);
         }
+        this.i = i;
+        this.noise = noise;
+        this.lp = lp;
+        this.hp = hp;
+        this.phase = phase;
     }
 
     /// <summary>Exponential glide, so equal steps of time are equal musical intervals.</summary>
