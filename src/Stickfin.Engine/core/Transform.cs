@@ -176,10 +176,14 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked as spans of the path: animators look up every property's path when they bind.
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
+            if (part.IsEmpty) continue;
             Transform? next = null;
-            foreach (var c in t.children) if (c.Name == part) { next = c; break; }
+            foreach (var c in t.children) if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             t = next;
         }

@@ -87,6 +87,24 @@ public sealed class TransformTests : IDisposable
         Assert.Null(root.Find("a/leaf"));
     }
 
+    [Theory]
+    [InlineData("b/leaf", "leaf")]
+    [InlineData("/b//leaf/", "leaf")] // empty steps are skipped
+    [InlineData("", "root")]
+    [InlineData("b", "b")]
+    [InlineData("b/lea", null)] // names match whole
+    [InlineData("b/leaf/more", null)]
+    public void Find_walks_a_path_of_whole_names_and_makes_no_garbage(string path, string? found)
+    {
+        var root = new GameObject(host, "root").Transform;
+        var b = new GameObject(host, "b", root).Transform;
+        new GameObject(host, "leaf", b);
+        new GameObject(host, "leaf2", b);
+        Assert.Equal(found, root.Find(path)?.Name);
+        // Animators look every property's path up when they bind, at each stage's load.
+        SteadyAllocation.AssertNone(_ => root.Find(path), framesPerWindow: 10);
+    }
+
     [Fact]
     public void Version_moves_when_an_ancestor_moves()
     {
