@@ -179,4 +179,30 @@ public class SoundBufferTests
         var b = new SoundBuffer(4 / 8000f, 8000);
         Assert.Throws<ArgumentOutOfRangeException>(() => b.FoldInto(loop));
     }
+
+    [Fact]
+    public void A_buffer_made_from_a_released_one_starts_silent_and_sounds_as_a_fresh_one()
+    {
+        var tone = new Tone { Wave = Waveform.Saw, Frequency = 330f, Hold = 0.3f, Envelope = Flat, Gain = 0.5f };
+        var fresh = new SoundBuffer(0.2f).Add(tone, 0.05f).Samples.ToArray();
+        SoundBuffer.BeginReuse();
+        try
+        {
+            var first = new SoundBuffer(0.5f).Add(tone with { Frequency = 90f });
+            var lent = first.Samples;
+            first.Release();
+            Assert.Equal(0, first.Samples.Length);
+            var second = new SoundBuffer(0.2f);
+            Assert.Equal(0.2f, second.Seconds, 4);
+            Assert.True(second.Samples.IndexOfAnyExcept(0f) < 0, "the reused samples were not cleared");
+            Assert.True(second.Samples.Overlaps(lent), "the released array was not reused");
+            Assert.Equal(fresh, second.Add(tone, 0.05f).Samples.ToArray());
+        }
+        finally { SoundBuffer.EndReuse(); }
+        // Outside a batch nothing is lent.
+        var kept = new SoundBuffer(0.5f);
+        var keptSamples = kept.Samples;
+        kept.Release();
+        Assert.False(new SoundBuffer(0.2f).Samples.Overlaps(keptSamples));
+    }
 }

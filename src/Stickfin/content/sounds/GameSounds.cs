@@ -65,7 +65,13 @@ public static class GameSounds
     // Rendered once per process, off the main thread, from the first registration on: the first
     // jump must not stall a frame, and start-up must not wait for sounds nobody has asked for yet.
     private static readonly Lazy<Task<Dictionary<string, AudioClip>>> prerendered =
-        new(() => Task.Run(() => recipes.Keys.ToDictionary(n => n, Render, StringComparer.Ordinal)));
+        new(() => Task.Run(() =>
+        {
+            // One after another on this thread, so each effect's mixing buffer can serve the next.
+            SoundBuffer.BeginReuse();
+            try { return recipes.Keys.ToDictionary(n => n, Render, StringComparer.Ordinal); }
+            finally { SoundBuffer.EndReuse(); }
+        }));
 
     /// <summary>Every effect as a resource. Rendering starts in the background; a load before it ends waits for it.</summary>
     public static void Register(ResourceRegistry resources)
@@ -84,7 +90,9 @@ public static class GameSounds
         if (!recipes.TryGetValue(name, out var recipe)) throw new ArgumentException($"There is no sound named \"{name}\".", nameof(name));
         var buffer = recipe.Render().Normalize(recipe.Peak);
         if (!recipe.Loops) buffer.FadeEnds();
-        return buffer.ToClip(name);
+        var clip = buffer.ToClip(name);
+        buffer.Release();
+        return clip;
     }
 
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -153,7 +161,9 @@ public static class GameSounds
                 Gain = 0.35f + 0.45f * r.Unit(), LowPass = 3200f, HighPass = 700f,
             }, total * r.Unit());
         }
-        return b.ToLoop(loop, crossfade);
+        var looped = b.ToLoop(loop, crossfade);
+        b.Release();
+        return looped;
     }
 
     // The avatar changes: a quick sparkling arpeggio over a breath of air.

@@ -10,16 +10,46 @@ public sealed class SoundBuffer
 {
     public const int DefaultRate = 44100;
 
-    private readonly float[] samples;
-    // Samples in use; a fold keeps the head of the array and drops the rest without a second buffer.
+    private float[] samples;
+    // Samples in use; a fold keeps the head of the array and drops the rest without a second buffer, and
+    // a reused array may be longer than the sound.
     private int length;
+
+    // While a thread renders a batch of sounds one after another, a released buffer's array goes to the
+    // next buffer made on it instead of being thrown away: most are too big for the young heap.
+    [ThreadStatic] private static bool reusing;
+    [ThreadStatic] private static float[]? spare;
 
     public SoundBuffer(float seconds, int rate = DefaultRate)
     {
         if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A sound needs a length.");
         Rate = rate;
-        samples = new float[Math.Max(1, (int)MathF.Round(seconds * rate))];
-        length = samples.Length;
+        length = Math.Max(1, (int)MathF.Round(seconds * rate));
+        if (spare is { } a && a.Length >= length)
+        {
+            spare = null;
+            Array.Clear(a, 0, length);
+            samples = a;
+        }
+        else samples = new float[length];
+    }
+
+    /// <summary>From now until <see cref="EndReuse"/>, buffers released on this thread lend their arrays to the next ones made.</summary>
+    internal static void BeginReuse() => reusing = true;
+
+    /// <summary>Ends <see cref="BeginReuse"/>: the array kept for the next buffer is let go.</summary>
+    internal static void EndReuse()
+    {
+        reusing = false;
+        spare = null;
+    }
+
+    /// <summary>Done with: while reusing, the array goes to the next buffer made on this thread. The buffer is empty afterwards.</summary>
+    internal void Release()
+    {
+        if (reusing && (spare is null || samples.Length > spare.Length)) spare = samples;
+        samples = [];
+        length = 0;
     }
 
     public int Rate { get; }
