@@ -105,7 +105,14 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
             });
             var stats = options.Stats ? new RunStats() : null;
-            if (stats is not null) window.FramePresented += stats.FramePresented;
+            if (stats is not null)
+            {
+                window.FramePresented += stats.FramePresented;
+                window.FramePresented += () =>
+                {
+                    if (window.Backend is { } b) stats.FrameCounted(b.Counters.DrawCalls, b.Counters.StateChanges, b.Counters.Vertices);
+                };
+            }
             StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
             // After the first frame is up, so it takes nothing from the start; the first save comes much later.
             bool warming = false;

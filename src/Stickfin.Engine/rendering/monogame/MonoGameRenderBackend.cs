@@ -53,15 +53,24 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     public Rectangle GameView { get; set; }
 
     /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => Counters.DrawCalls;
+    /// <summary>What the last frame asked of the device.</summary>
+    public RenderCounters Counters { get; private set; }
+    private int drawCalls, stateChanges, verticesDrawn, uploads;
     /// <summary>Textures sent to the GPU so far.</summary>
     public int TexturesUploaded { get; private set; }
 
     public void Render(FrameData frame)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        drawCalls = stateChanges = verticesDrawn = uploads = 0;
+        try { RenderFrame(frame); }
+        finally { Counters = new RenderCounters(drawCalls, stateChanges, verticesDrawn, uploads); }
+    }
+
+    private void RenderFrame(FrameData frame)
+    {
         var gd = Device;
-        DrawCalls = 0;
 
         var pp = gd.PresentationParameters;
         var backBuffer = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -139,6 +148,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             if (viewport.Width <= 0 || viewport.Height <= 0 || clip.Width <= 0 || clip.Height <= 0) continue;
             gd.Viewport = new Viewport(viewport);
             gd.ScissorRectangle = clip;
+            stateChanges += 2;
             if (pass.ClearMode == CameraClearMode.SolidColor) Fill(pass.ClearColor);
             effect.Projection = pass.ViewProjection;
             DrawCommands(world, pass.FirstCommand, pass.CommandCount);
@@ -240,11 +250,14 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         effect.CurrentTechnique.Passes[0].Apply();
         gd.BlendState = blend;
         gd.SamplerStates[0] = sampler;
+        stateChanges += 3;
         while (quads > 0)
         {
             int n = Math.Min(quads, MaxQuadsPerDraw);
             gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, firstVertex, n * 4, quadIndices, 0, n * 2);
-            DrawCalls++;
+            drawCalls++;
+            uploads++;
+            verticesDrawn += n * 4;
             firstVertex += n * 4;
             quads -= n;
         }
