@@ -43,6 +43,9 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) sampling; off for pixel-exact art.</summary>
     public bool Smooth { get; init; } = true;
 
+    /// <summary>Drawn by code and cached by key, or the shared white: it lives as long as the process, so a backend may pack it with others for good.</summary>
+    internal bool Lasting => redrawable || ReferenceEquals(this, white);
+
     /// <summary>Set by the backend that uploaded it; the backend owns and frees it.</summary>
     internal object? BackendHandle { get; set; }
 
