@@ -117,7 +117,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         var target = scaled ? new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight) : view;
 
         BeginStaging();
-        StagePasses(frame, target);
+        // Unscaled, the target is the whole back buffer only when the window has the game's own size.
+        var background = StagePasses(frame, target, scaled || target == backBuffer, Color.Black);
         int passSegments = segmentCount;
         if (scaled)
         {
@@ -132,12 +133,12 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             gd.SetRenderTarget(scaledTarget);
             stateChanges++;
             gd.Viewport = new Viewport(target);
-            gd.Clear(Color.Black);
+            gd.Clear(background);
         }
         else
         {
             gd.Viewport = new Viewport(backBuffer);
-            gd.Clear(Color.Black);
+            gd.Clear(background);
         }
         ForgetDeviceState();
         DrawSegments(0, passSegments);
@@ -161,9 +162,15 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         return scaledTarget;
     }
 
-    /// <summary>Writes the frame's camera passes and overlay, to be drawn into <paramref name="target"/> of the current render target.</summary>
-    private void StagePasses(FrameData frame, Rectangle target)
+    /// <summary>
+    /// Writes the frame's camera passes and overlay, to be drawn into <paramref name="target"/> of the
+    /// current render target. Returns the colour to clear the render target with: <paramref name="clear"/>,
+    /// or the first pass's background when that pass fills the whole of it (<paramref name="targetIsWhole"/>)
+    /// with an opaque colour, which then needs no quad of its own.
+    /// </summary>
+    private Color StagePasses(FrameData frame, Rectangle target, bool targetIsWhole, Color clear)
     {
+        bool first = true;
         var passes = frame.Passes;
         var world = frame.World;
         for (int p = 0; p < passes.Length; p++)
@@ -172,7 +179,14 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             var viewport = Letterbox.GameViewToWindow(pass.PixelRect, target, frame.ScreenWidth, frame.ScreenHeight);
             var clip = Rectangle.Intersect(viewport, target);
             if (viewport.Width <= 0 || viewport.Height <= 0 || clip.Width <= 0 || clip.Height <= 0) continue;
-            if (pass.ClearMode == CameraClearMode.SolidColor)
+            bool wholeFill = first && targetIsWhole && viewport == target && clip == target;
+            first = false;
+            if (pass.ClearMode == CameraClearMode.SolidColor && wholeFill)
+            {
+                clear = pass.ClearColor;
+                clear.A = 255;
+            }
+            else if (pass.ClearMode == CameraClearMode.SolidColor)
             {
                 // Covers the viewport with one opaque colour (the scissor keeps it in the pass).
                 BeginSegment(viewport, clip, Matrix.Identity);
@@ -190,6 +204,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             BeginSegment(target, target, Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1));
             StageCommands(overlay, 0, overlay.CommandCount);
         }
+        return clear;
     }
 
     /// <summary>Draws the frame into an off-screen target of its screen size and reads it back.</summary>
@@ -205,10 +220,10 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             gd.SetRenderTarget(target);
             var rect = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
             BeginStaging();
-            StagePasses(frame, rect);
+            var background = StagePasses(frame, rect, true, Color.Transparent);
             UploadStaged();
             gd.Viewport = new Viewport(rect);
-            gd.Clear(Color.Transparent);
+            gd.Clear(background);
             ForgetDeviceState();
             DrawSegments(0, segmentCount);
         }

@@ -10,7 +10,7 @@ namespace Stickfin.Engine;
 /// </summary>
 internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = TextureAtlas.DefaultPageSize) : IDisposable
 {
-    public const int DefaultPageSize = 2048;
+    public const int DefaultPageSize = 1024;
     /// <summary>Textures with a longer side stay on their own: few, big, and seldom drawn among small ones.</summary>
     public const int MaxSide = 512;
     private const int Border = 1;
@@ -31,12 +31,12 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
         Page? page = null;
         Point at = default;
         foreach (var p in pages)
-            if (p.TryPlace(w, h, pageSize, out at)) { page = p; break; }
+            if (p.Packer.TryPlace(w, h, out at)) { page = p; break; }
         if (page is null)
         {
-            page = new Page(new Texture2D(device, pageSize, pageSize, false, SurfaceFormat.Color) { Name = $"atlas/{pages.Count}" });
+            page = new Page(new Texture2D(device, pageSize, pageSize, false, SurfaceFormat.Color) { Name = $"atlas/{pages.Count}" }, pageSize);
             pages.Add(page);
-            if (!page.TryPlace(w, h, pageSize, out at)) throw new InvalidOperationException("An empty atlas page had no room.");
+            if (!page.Packer.TryPlace(w, h, out at)) throw new InvalidOperationException("An empty atlas page had no room.");
         }
         page.Texture.SetData(0, new Rectangle(at.X, at.Y, w, h), Bordered(width, height, pixels), 0, w * h * 4);
         float size = pageSize;
@@ -71,44 +71,9 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
         pages.Clear();
     }
 
-    /// <summary>One page, filled shelf by shelf from the top.</summary>
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(Texture2D texture, int size)
     {
-        private readonly List<Shelf> shelves = new();
-        private int nextShelfY;
-
         public Texture2D Texture { get; } = texture;
-
-        public bool TryPlace(int w, int h, int size, out Point at)
-        {
-            // The lowest shelf that takes it without wasting much of its height; else a new shelf.
-            int best = -1;
-            for (int i = 0; i < shelves.Count; i++)
-            {
-                var s = shelves[i];
-                if (s.Height < h || s.Height > h + h / 2 + 4 || s.NextX + w > size) continue;
-                if (best < 0 || s.Height < shelves[best].Height) best = i;
-            }
-            if (best < 0 && nextShelfY + h <= size && w <= size)
-            {
-                shelves.Add(new Shelf(nextShelfY, h, 0));
-                nextShelfY += h;
-                best = shelves.Count - 1;
-            }
-            if (best < 0)
-                for (int i = 0; i < shelves.Count; i++)
-                    if (shelves[i].Height >= h && shelves[i].NextX + w <= size && (best < 0 || shelves[i].Height < shelves[best].Height)) best = i;
-            if (best < 0)
-            {
-                at = default;
-                return false;
-            }
-            var shelf = shelves[best];
-            at = new Point(shelf.NextX, shelf.Y);
-            shelves[best] = shelf with { NextX = shelf.NextX + w };
-            return true;
-        }
+        public ShelfPacker Packer { get; } = new(size, size);
     }
-
-    private readonly record struct Shelf(int Y, int Height, int NextX);
 }
