@@ -4,37 +4,55 @@ namespace Stickfin.Engine.Tests.Rendering;
 
 public sealed class TextureAtlasTests
 {
-    [Fact]
-    public void Border_repeats_each_edge_and_corner_once_around_the_pixels()
+    // 3 × 2 pixels, each told apart by its red channel: 10 11 12 over 13 14 15.
+    private static byte[] Fixture()
     {
-        // 3 × 2 pixels, each told apart by its red channel.
         byte[] pixels = new byte[3 * 2 * 4];
         for (int i = 0; i < 6; i++) { pixels[i * 4] = (byte)(10 + i); pixels[i * 4 + 3] = 255; }
+        return pixels;
+    }
 
-        var bordered = TextureAtlas.Bordered(3, 2, pixels);
-
-        int[,] expected =
+    private static int[] Reds(ReadOnlySpan<byte> rgba)
+    {
+        var reds = new int[rgba.Length / 4];
+        for (int i = 0; i < reds.Length; i++)
         {
-            { 10, 10, 11, 12, 12 },
-            { 10, 10, 11, 12, 12 },
-            { 13, 13, 14, 15, 15 },
-            { 13, 13, 14, 15, 15 },
-        };
-        Assert.Equal(5 * 4 * 4, bordered.Length);
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 5; x++)
-            {
-                Assert.Equal(expected[y, x], bordered[(y * 5 + x) * 4]);
-                Assert.Equal(255, bordered[(y * 5 + x) * 4 + 3]);
-            }
+            reds[i] = rgba[i * 4];
+            Assert.Equal(255, rgba[i * 4 + 3]);
+        }
+        return reds;
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 10, 10, 11, 12, 12 })]
+    [InlineData(false, new[] { 13, 13, 14, 15, 15 })]
+    public void Border_rows_repeat_the_edge_row_with_its_corners_once_more(bool top, int[] expected)
+    {
+        var into = new byte[5 * 4];
+        TextureAtlas.BorderRow(3, 2, Fixture(), top, into);
+        Assert.Equal(expected, Reds(into));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 10, 13 })]
+    [InlineData(false, new[] { 12, 15 })]
+    public void Border_columns_repeat_the_edge_column(bool left, int[] expected)
+    {
+        var into = new byte[2 * 4];
+        TextureAtlas.BorderColumn(3, 2, Fixture(), left, into);
+        Assert.Equal(expected, Reds(into));
     }
 
     [Fact]
-    public void A_single_pixel_becomes_a_three_by_three_block_of_itself()
+    public void A_single_pixel_is_its_own_border_all_round()
     {
-        var bordered = TextureAtlas.Bordered(1, 1, [1, 2, 3, 4]);
-        Assert.Equal(9 * 4, bordered.Length);
-        for (int i = 0; i < 9; i++) Assert.Equal(new byte[] { 1, 2, 3, 4 }, bordered.AsSpan(i * 4, 4).ToArray());
+        byte[] pixel = [1, 2, 3, 4];
+        var row = new byte[3 * 4];
+        TextureAtlas.BorderRow(1, 1, pixel, top: true, row);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 1, 2, 3, 4, 1, 2, 3, 4 }, row);
+        var column = new byte[4];
+        TextureAtlas.BorderColumn(1, 1, pixel, left: false, column);
+        Assert.Equal(pixel, column);
     }
 
     [Fact]

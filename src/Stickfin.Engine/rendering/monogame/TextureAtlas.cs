@@ -13,9 +13,10 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
     public const int DefaultPageSize = 1024;
     /// <summary>Textures with a longer side stay on their own: few, big, and seldom drawn among small ones.</summary>
     public const int MaxSide = 512;
-    private const int Border = 1;
+    private const int Border = 1; // one pixel: bilinear sampling reaches half a texel past an edge
 
     private readonly List<Page> pages = new();
+    private byte[] scratch = new byte[(MaxSide + 2 * Border) * 4];
 
     public int PageCount => pages.Count;
 
@@ -38,31 +39,40 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
             pages.Add(page);
             if (!page.Packer.TryPlace(w, h, out at)) throw new InvalidOperationException("An empty atlas page had no room.");
         }
-        page.Texture.SetData(0, new Rectangle(at.X, at.Y, w, h), Bordered(width, height, pixels), 0, w * h * 4);
+        // The pixels go in as they are; only the border is copied, through a small reused buffer, so
+        // adding a big texture makes no garbage.
+        var tex = page.Texture;
+        tex.SetData(0, new Rectangle(at.X + Border, at.Y + Border, width, height), pixels, 0, pixels.Length);
+        int rowBytes = w * 4, columnBytes = height * 4;
+        if (scratch.Length < Math.Max(rowBytes, columnBytes)) scratch = new byte[Math.Max(rowBytes, columnBytes)];
+        BorderRow(width, height, pixels, top: true, scratch);
+        tex.SetData(0, new Rectangle(at.X, at.Y, w, 1), scratch, 0, rowBytes);
+        BorderRow(width, height, pixels, top: false, scratch);
+        tex.SetData(0, new Rectangle(at.X, at.Y + h - 1, w, 1), scratch, 0, rowBytes);
+        BorderColumn(width, height, pixels, left: true, scratch);
+        tex.SetData(0, new Rectangle(at.X, at.Y + Border, 1, height), scratch, 0, columnBytes);
+        BorderColumn(width, height, pixels, left: false, scratch);
+        tex.SetData(0, new Rectangle(at.X + w - 1, at.Y + Border, 1, height), scratch, 0, columnBytes);
         float size = pageSize;
         return new AtlasSlot(owner, page.Texture,
             new Vector2((at.X + Border) / size, (at.Y + Border) / size),
             new Vector2(width / size, height / size));
     }
 
-    /// <summary>The pixels with each edge row and column repeated once outside them.</summary>
-    internal static byte[] Bordered(int width, int height, byte[] pixels)
+    /// <summary>The border row above (or below) the pixels: their first (or last) row, with its end pixels once more at each end.</summary>
+    internal static void BorderRow(int width, int height, byte[] pixels, bool top, Span<byte> into)
     {
-        int w = width + 2 * Border, h = height + 2 * Border;
-        var result = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            int sy = Math.Clamp(y - Border, 0, height - 1);
-            var src = pixels.AsSpan(sy * width * 4, width * 4);
-            var row = result.AsSpan(y * w * 4, w * 4);
-            src.CopyTo(row.Slice(Border * 4));
-            for (int b = 0; b < Border; b++)
-            {
-                src[..4].CopyTo(row.Slice(b * 4));
-                src[^4..].CopyTo(row.Slice((Border + width + b) * 4));
-            }
-        }
-        return result;
+        var row = pixels.AsSpan((top ? 0 : height - 1) * width * 4, width * 4);
+        row[..4].CopyTo(into);
+        row.CopyTo(into[4..]);
+        row[^4..].CopyTo(into[((width + 1) * 4)..]);
+    }
+
+    /// <summary>The border column left (or right) of the pixels: their first (or last) column, top to bottom.</summary>
+    internal static void BorderColumn(int width, int height, byte[] pixels, bool left, Span<byte> into)
+    {
+        int x = left ? 0 : width - 1;
+        for (int y = 0; y < height; y++) pixels.AsSpan((y * width + x) * 4, 4).CopyTo(into[(y * 4)..]);
     }
 
     public void Dispose()
