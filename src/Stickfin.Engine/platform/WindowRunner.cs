@@ -8,6 +8,8 @@ namespace Stickfin.Engine;
 /// Runs a <see cref="GameHost"/> in a resizable desktop window: fixed-step frames at the host's target
 /// frame rate, the game view letterboxed to the host's configured size, F11 for borderless full
 /// screen, pause while minimised or unfocused. Exceptions from the game leave <see cref="Game.Run()"/>.
+/// With <see cref="WindowRunnerOptions.LockstepFrameSeconds"/> every drawn frame is one fixed-length step,
+/// as headless (see <see cref="FramePacer"/>).
 /// </summary>
 public sealed class WindowRunner : Game
 {
@@ -17,6 +19,7 @@ public sealed class WindowRunner : Game
     private readonly GameHost host;
     private readonly WindowRunnerOptions options;
     private readonly GraphicsDeviceManager graphics;
+    private readonly FramePacer pacer;
     private readonly int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
@@ -24,6 +27,7 @@ public sealed class WindowRunner : Game
     private Point windowedSize, windowedPosition;
     private bool fullScreen;
     private bool fullScreenToggleRequested;
+    private bool stopRequested;
     private int targetFrameRate;
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
@@ -37,6 +41,7 @@ public sealed class WindowRunner : Game
             Dispose();
             throw new NoDisplayException(noDisplay);
         }
+        pacer = new FramePacer(host, this.options.LockstepFrameSeconds);
         gameWidth = host.Options.ScreenWidth;
         gameHeight = host.Options.ScreenHeight;
         windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));
@@ -106,7 +111,7 @@ public sealed class WindowRunner : Game
         SyncGameView();
         ApplyFrameRate();
         if (Frozen) return;
-        host.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        pacer.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (host.QuitRequested) Exit();
     }
 
@@ -115,23 +120,20 @@ public sealed class WindowRunner : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (Frozen)
-        {
-            // Show the last frame again (the window may need repainting) without stepping the game.
-            backend?.Render(host.Render.Frame);
-        }
-        else
-        {
-            host.Draw();
-        }
+        // Paused, or in lockstep with no new step: show the last frame again (the window may need repainting).
+        if (Frozen || !pacer.Draw()) backend?.Render(host.Render.Frame);
         // Every presented frame counts toward the frame limit, paused or not: a window that lost its
         // focus (a virtual display's window manager may take it at any time) must still end its run.
         FramesDrawn++;
-        bool last = options.StopAfterFrames > 0 && FramesDrawn >= Math.Max(options.StopAfterFrames, options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
+        bool last = (stopRequested || options.StopAfterFrames > 0 && FramesDrawn >= options.StopAfterFrames)
+            && FramesDrawn >= (options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
         if (last && options.ScreenshotPath is { } path) WriteScreenshot(path);
         base.Draw(gameTime);
         if (last || host.QuitRequested) Exit();
     }
+
+    /// <summary>Ends the run after the next presented frame, writing the screenshot if one was asked for, as the frame limit does.</summary>
+    public void StopAfterNextFrame() => stopRequested = true;
 
     protected override void EndDraw()
     {
