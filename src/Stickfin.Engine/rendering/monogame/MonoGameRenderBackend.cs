@@ -505,7 +505,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         var slot = handle as AtlasSlot;
         if (slot is { Standalone: { IsDisposed: false } alone } && slot.Owner == this) return alone;
         var gpu = new Texture2D(Device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Key };
-        gpu.SetData(texture.GetPixels());
+        // Drawn art goes up from a scratch buffer the next upload reuses, leaving no array behind per texture.
+        texture.UsePixels(gpu, static (gpu, pixels) => gpu.SetData(0, null, pixels, 0, gpu.Width * gpu.Height * 4));
         // The GPU copy lives as long as the texture: both go when the texture is no longer referenced.
         if (slot is not null && slot.Owner == this) slot.Standalone = gpu;
         else texture.BackendHandle = gpu;
