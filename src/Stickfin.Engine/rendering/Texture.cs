@@ -46,7 +46,7 @@ public sealed class Texture
     public bool Smooth { get; init; } = true;
 
     /// <summary>Drawn by code and cached by key, or the shared white: it lives as long as the process, so a backend may pack it with others for good.</summary>
-    internal bool Lasting => redrawable || ReferenceEquals(this, white);
+    internal bool Lasting => drawing is not null || ReferenceEquals(this, white);
 
     /// <summary>Set by the backend that uploaded it; the backend owns and frees it.</summary>
     internal object? BackendHandle { get; set; }

@@ -56,6 +56,17 @@ public sealed class TextureAtlasTests
     }
 
     [Fact]
+    public void Only_textures_that_live_for_good_may_be_packed_for_good()
+    {
+        // Cached drawings and the shared white stay for the process; derived and given pixels may come and go.
+        var drawn = Texture.FromDrawing($"atlas-test-{Guid.NewGuid():N}", 4, 4, c => c.Clear(SkiaSharp.SKColors.Red));
+        Assert.True(drawn.Lasting);
+        Assert.True(Texture.White.Lasting);
+        Assert.False(Texture.FromSource("atlas-test-derived", 4, 4, () => new byte[64]).Lasting);
+        Assert.False(Texture.FromPixels("atlas-test-given", 1, 1, [1, 2, 3, 4]).Lasting);
+    }
+
+    [Fact]
     public void Placed_rectangles_stay_inside_and_never_overlap_until_the_area_is_full()
     {
         var packer = new ShelfPacker(128, 96);

@@ -490,7 +490,10 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         if (texture.BackendHandle is AtlasSlot slot && slot.Owner == this) return slot;
         if (!texture.Lasting || !TextureAtlas.Fits(texture)) return null;
         if (texture.BackendHandle is Texture2D { IsDisposed: false } own && own.GraphicsDevice == Device) return null; // already alone
-        slot = atlas.Add(this, texture.Width, texture.Height, texture.GetPixels());
+        AtlasSlot? placed = null;
+        // As for a texture of its own: drawn art goes in from the shared scratch buffer.
+        texture.UsePixels(texture, (t, pixels) => placed = atlas.Add(this, t.Width, t.Height, pixels));
+        slot = placed!;
         texture.BackendHandle = slot;
         texture.ReleasePixels();
         TexturesUploaded++;

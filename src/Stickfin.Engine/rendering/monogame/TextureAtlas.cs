@@ -22,12 +22,12 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
 
     public static bool Fits(Texture texture) => texture.Width <= MaxSide && texture.Height <= MaxSide;
 
-    /// <summary>Copies the texture's pixels (premultiplied RGBA rows) into a page and says where they went.</summary>
+    /// <summary>Copies the texture's pixels (premultiplied RGBA rows, the first width × height × 4 bytes of <paramref name="pixels"/>) into a page and says where they went.</summary>
     public AtlasSlot Add(object owner, int width, int height, byte[] pixels)
     {
         if (width <= 0 || height <= 0 || width + 2 * Border > pageSize || height + 2 * Border > pageSize)
             throw new ArgumentOutOfRangeException(nameof(width), $"A {width}x{height} texture does not fit an atlas page of {pageSize}.");
-        if (pixels.Length != width * height * 4) throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes.", nameof(pixels));
+        if (pixels.Length < width * height * 4) throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes.", nameof(pixels));
         int w = width + 2 * Border, h = height + 2 * Border;
         Page? page = null;
         Point at = default;
@@ -42,7 +42,7 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
         // The pixels go in as they are; only the border is copied, through a small reused buffer, so
         // adding a big texture makes no garbage.
         var tex = page.Texture;
-        tex.SetData(0, new Rectangle(at.X + Border, at.Y + Border, width, height), pixels, 0, pixels.Length);
+        tex.SetData(0, new Rectangle(at.X + Border, at.Y + Border, width, height), pixels, 0, width * height * 4);
         int rowBytes = w * 4, columnBytes = height * 4;
         if (scratch.Length < Math.Max(rowBytes, columnBytes)) scratch = new byte[Math.Max(rowBytes, columnBytes)];
         BorderRow(width, height, pixels, top: true, scratch);
