@@ -14,10 +14,14 @@ public sealed class WindowRunner : Game
     // The first frames after the window opens are drawn at the platform's default back-buffer size.
     private const int FirstCapturableFrame = 4;
 
-    private readonly GameHost host;
+    // Until the hand-over the host belongs to whoever is starting it; the runner touches it only after.
+    private readonly Task<GameHost> starting;
+    private GameHost? handedOver;
+    // The handed-over host, for the runner's code after the hand-over (null before it).
+    private GameHost host = null!;
     private readonly WindowRunnerOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly int gameWidth, gameHeight;
+    private int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
     private readonly GamePadRumbleDevice rumble = new();
@@ -28,8 +32,18 @@ public sealed class WindowRunner : Game
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
     public WindowRunner(GameHost host, WindowRunnerOptions? options = null)
+        : this(Task.FromResult(host ?? throw new ArgumentNullException(nameof(host))), options)
     {
-        this.host = host ?? throw new ArgumentNullException(nameof(host));
+    }
+
+    /// <summary>
+    /// A window for a host that is still being started elsewhere (see <see cref="StartBeside"/>): the
+    /// window and its device are made meanwhile, and the runner waits for the host only once the device
+    /// is there. A start that failed leaves <see cref="Game.Run()"/> with its exception.
+    /// </summary>
+    public WindowRunner(Task<GameHost> starting, WindowRunnerOptions? options = null)
+    {
+        this.starting = starting ?? throw new ArgumentNullException(nameof(starting));
         this.options = options ?? new WindowRunnerOptions();
         // The platform started the window system in the base constructor; stop before a window nobody sees.
         if (DisplayCheck.Problem() is { } noDisplay)
@@ -37,8 +51,6 @@ public sealed class WindowRunner : Game
             Dispose();
             throw new NoDisplayException(noDisplay);
         }
-        gameWidth = host.Options.ScreenWidth;
-        gameHeight = host.Options.ScreenHeight;
         windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));
         graphics = new GraphicsDeviceManager(this)
         {
@@ -51,10 +63,49 @@ public sealed class WindowRunner : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
-        ApplyFrameRate();
     }
 
-    public GameHost Host => host;
+    /// <summary>
+    /// Starts a host on a thread of its own, to run beside the making of its window (most of a start is
+    /// the window system's and the device's, on the main thread): <paramref name="start"/> makes and boots
+    /// the host there, which is then set up as the window will find it (its view the window's size, a
+    /// renderer to come) and stepped through its first update, with no time passed, as a window's first
+    /// update is, and one frame step, so the first scene is loaded and started when the window takes it;
+    /// the textures its first frame draws start drawing on worker threads.
+    /// Until the task completes nothing else may touch the host; give the task to the runner.
+    /// </summary>
+    public static Task<GameHost> StartBeside(Func<GameHost> start, WindowRunnerOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var opts = options ?? new WindowRunnerOptions();
+        return Task.Factory.StartNew(() =>
+        {
+            StartTrace.Mark("host start");
+            var host = start();
+            host.MakeCurrent();
+            host.Render.Backend = new DevicePendingBackend();
+            // Full screen takes the display's size, which only the window system knows.
+            if (!opts.StartFullScreen)
+            {
+                int w = Math.Max(1, opts.WindowWidth), h = Math.Max(1, opts.WindowHeight);
+                var view = Letterbox.Fit(w, h, host.Options.ScreenWidth, host.Options.ScreenHeight);
+                host.Screen.SetWindowSize(w, h);
+                if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
+            }
+            StartTrace.Mark("host booted");
+            if (!host.QuitRequested) host.Update(0f);
+            int fps = host.Clock.TargetFrameRate;
+            if (!host.QuitRequested) host.Update(1f / (fps > 0 ? fps : 60));
+            // The frame as it stands, built to be dropped: the textures it draws start drawing meanwhile.
+            if (!host.QuitRequested) host.Render.BuildAndRender();
+            StartTrace.Mark("host started");
+            return host;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>The host, once it has been handed over to the window (waiting for its start if need be).</summary>
+    public GameHost Host => handedOver ?? starting.GetAwaiter().GetResult();
+
     public MonoGameRenderBackend? Backend => backend;
     public MonoGameInputSource? InputSource => input;
     public int FramesDrawn { get; private set; }
@@ -66,6 +117,15 @@ public sealed class WindowRunner : Game
 
     protected override void Initialize()
     {
+        StartTrace.Mark("device made");
+        // The hand-over: the host's start is over (the task's completion publishes all it did), and from
+        // here on only this thread touches the host.
+        host = handedOver = starting.GetAwaiter().GetResult();
+        StartTrace.Mark("host handed over");
+        host.MakeCurrent();
+        gameWidth = host.Options.ScreenWidth;
+        gameHeight = host.Options.ScreenHeight;
+        ApplyFrameRate();
         base.Initialize();
         backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts);
         input = new MonoGameInputSource(Window) { Active = IsActive };
@@ -80,6 +140,7 @@ public sealed class WindowRunner : Game
         Deactivated += (_, _) => SetFocused(false);
         SyncGameView();
         if (options.StartFullScreen) SetFullScreen(true);
+        StartTrace.Mark("runner initialised");
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -106,7 +167,10 @@ public sealed class WindowRunner : Game
         SyncGameView();
         ApplyFrameRate();
         if (Frozen) return;
+        bool tracing = StartTrace.Enabled && FramesDrawn == 0;
+        if (tracing) StartTrace.Mark("update");
         host.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (tracing) StartTrace.Mark("update done");
         if (host.QuitRequested) Exit();
     }
 
@@ -122,7 +186,9 @@ public sealed class WindowRunner : Game
         }
         else
         {
+            if (FramesDrawn == 0) StartTrace.Mark("draw");
             host.Draw();
+            if (FramesDrawn == 0) StartTrace.Mark("draw done");
         }
         // Every presented frame counts toward the frame limit, paused or not: a window that lost its
         // focus (a virtual display's window manager may take it at any time) must still end its run.
@@ -136,7 +202,11 @@ public sealed class WindowRunner : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        TimeToFirstFrame ??= Stopwatch.GetElapsedTime(startTimestamp);
+        if (TimeToFirstFrame is null)
+        {
+            TimeToFirstFrame = Stopwatch.GetElapsedTime(startTimestamp);
+            StartTrace.Mark("presented");
+        }
         FramePresented?.Invoke();
     }
 
@@ -210,7 +280,9 @@ public sealed class WindowRunner : Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        // A host still starting elsewhere is not the runner's to touch; one that never came has nothing to let go.
+        if (handedOver is null && starting.IsCompletedSuccessfully) host = handedOver = starting.Result;
+        if (disposing && handedOver is not null)
         {
             Window.KeyDown -= OnKeyDown;
             // The device closes with the window; let go of our sounds first.
