@@ -111,12 +111,21 @@ public static class Program
         {
             var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
             signals = new QuitSignals(host);
-            if (!KnowsScene(host, options)) throw new UnknownSceneException();
-            StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
-            if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
-            if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
-            if (options.Demo) AddDemoPilot(host);
-            return host;
+            try
+            {
+                if (!KnowsScene(host, options)) throw new UnknownSceneException();
+                StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+                if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
+                if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
+                if (options.Demo) AddDemoPilot(host);
+                return host;
+            }
+            catch
+            {
+                EndGame(host);
+                host.Dispose();
+                throw;
+            }
         }, windowOptions);
         try
         {

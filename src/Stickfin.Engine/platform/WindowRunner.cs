@@ -72,7 +72,8 @@ public sealed class WindowRunner : Game
     /// renderer to come) and stepped through its first update, with no time passed, as a window's first
     /// update is, and one frame step, so the first scene is loaded and started when the window takes it;
     /// the textures its first frame draws start drawing on worker threads.
-    /// Until the task completes nothing else may touch the host; give the task to the runner.
+    /// Until the task completes nothing else may touch the host; give the task to the runner. A start that
+    /// fails after <paramref name="start"/> returned shuts its host down before the task fails.
     /// </summary>
     public static Task<GameHost> StartBeside(Func<GameHost> start, WindowRunnerOptions? options = null)
     {
@@ -82,24 +83,35 @@ public sealed class WindowRunner : Game
         {
             StartTrace.Mark("host start");
             var host = start();
-            host.MakeCurrent();
-            host.Render.Backend = new DevicePendingBackend();
-            // Full screen takes the display's size, which only the window system knows.
-            if (!opts.StartFullScreen)
+            try
             {
-                int w = Math.Max(1, opts.WindowWidth), h = Math.Max(1, opts.WindowHeight);
-                var view = Letterbox.Fit(w, h, host.Options.ScreenWidth, host.Options.ScreenHeight);
-                host.Screen.SetWindowSize(w, h);
-                if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
+                host.MakeCurrent();
+                host.Render.Backend = new DevicePendingBackend();
+                // Full screen takes the display's size, which only the window system knows.
+                if (!opts.StartFullScreen)
+                {
+                    int w = Math.Max(1, opts.WindowWidth), h = Math.Max(1, opts.WindowHeight);
+                    var view = Letterbox.Fit(w, h, host.Options.ScreenWidth, host.Options.ScreenHeight);
+                    host.Screen.SetWindowSize(w, h);
+                    if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
+                }
+                StartTrace.Mark("host booted");
+                if (!host.QuitRequested) host.Update(0f);
+                int fps = host.Clock.TargetFrameRate;
+                if (!host.QuitRequested) host.Update(1f / (fps > 0 ? fps : 60));
+                // The frame as it stands, built to be dropped: the textures it draws start drawing meanwhile.
+                if (!host.QuitRequested) host.Render.BuildAndRender();
+                StartTrace.Mark("host started");
+                return host;
             }
-            StartTrace.Mark("host booted");
-            if (!host.QuitRequested) host.Update(0f);
-            int fps = host.Clock.TargetFrameRate;
-            if (!host.QuitRequested) host.Update(1f / (fps > 0 ? fps : 60));
-            // The frame as it stands, built to be dropped: the textures it draws start drawing meanwhile.
-            if (!host.QuitRequested) host.Render.BuildAndRender();
-            StartTrace.Mark("host started");
-            return host;
+            catch
+            {
+                // Nobody gets this host: it is torn down here, as the window would have at its end.
+                try { host.Shutdown(); }
+                catch (Exception e) { Log.Exception(e, "Error while quitting a failed start"); }
+                host.Dispose();
+                throw;
+            }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
