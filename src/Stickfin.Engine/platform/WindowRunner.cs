@@ -79,6 +79,8 @@ public sealed class WindowRunner : Game
     {
         ArgumentNullException.ThrowIfNull(start);
         var opts = options ?? new WindowRunnerOptions();
+        // Taken here, so the shared library is made on this thread; the start only uses it until the hand-over.
+        var fonts = opts.Fonts ?? FontLibrary.Shared;
         return Task.Factory.StartNew(() =>
         {
             StartTrace.Mark("host start");
@@ -86,7 +88,7 @@ public sealed class WindowRunner : Game
             try
             {
                 host.MakeCurrent();
-                host.Render.Backend = new DevicePendingBackend();
+                host.Render.Backend = new DevicePendingBackend(fonts);
                 // Full screen takes the display's size, which only the window system knows.
                 if (!opts.StartFullScreen)
                 {

@@ -3,22 +3,29 @@ namespace Stickfin.Engine;
 /// <summary>
 /// The renderer of a host whose window is still making its device: the host is one that draws (so what
 /// asks whether frames are shown is told yes), but a frame built before the device is there has nowhere
-/// to go. Its drawn textures start drawing their pixels on worker threads instead, so the window's first
-/// frame finds them ready. The window puts its own renderer in place when it takes the host.
+/// to go. What it would draw is made ready instead, so the window's first frame finds it so: its drawn
+/// textures start drawing their pixels on worker threads, and its texts are laid out in the fonts the
+/// window will draw them with (loading those fonts). The window puts its own renderer in place when it
+/// takes the host.
 /// </summary>
 internal sealed class DevicePendingBackend : IRenderBackend
 {
+    private readonly FontLibrary fonts;
+
+    public DevicePendingBackend(FontLibrary fonts) => this.fonts = fonts;
+
     public int FramesDropped { get; private set; }
 
     public void Render(FrameData frame)
     {
-        Prepare(frame.World.Commands);
-        Prepare(frame.Overlay.Commands);
+        Prepare(frame.World);
+        Prepare(frame.Overlay);
         FramesDropped++;
     }
 
-    private static void Prepare(ReadOnlySpan<DrawCommand> commands)
+    private void Prepare(DrawList list)
     {
-        foreach (ref readonly var c in commands) c.Texture?.StartPreparing();
+        foreach (ref readonly var c in list.Commands) c.Texture?.StartPreparing();
+        foreach (ref readonly var t in list.Texts) fonts.Measure(t.Text, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
     }
 }
