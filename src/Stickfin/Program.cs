@@ -107,7 +107,7 @@ public static class Program
         // Most of a start is the window system's and the device's, on this thread: the host is made,
         // booted and its first scene loaded beside them, and handed to the window once its device is up.
         // Nothing here touches the host until the start is over.
-        var starting = WindowRunner.StartBeside(() =>
+        var starting = WindowStart.Begin(() =>
         {
             var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
             signals = new QuitSignals(host);
@@ -163,7 +163,7 @@ public static class Program
         {
             // A window that failed early may leave the start still running: it finishes before the teardown.
             GameHost? host = null;
-            try { host = starting.GetAwaiter().GetResult(); }
+            try { host = starting.Host.GetAwaiter().GetResult(); }
             catch (UnknownSceneException) { }
             // A failed start the window did not pass on (it failed first) is reported here.
             catch (Exception e) when (!ReferenceEquals(e, thrown)) { Log.Exception(e, "Error while starting"); }

@@ -14,8 +14,8 @@ public sealed class WindowRunner : Game
     // The first frames after the window opens are drawn at the platform's default back-buffer size.
     private const int FirstCapturableFrame = 4;
 
-    // Until the hand-over the host belongs to whoever is starting it; the runner touches it only after.
-    private readonly Task<GameHost> starting;
+    // Until the hand-over the host belongs to its start; the runner touches it only after.
+    private readonly WindowStart starting;
     private GameHost? handedOver;
     // The handed-over host, for the runner's code after the hand-over (null before it).
     private GameHost host = null!;
@@ -32,16 +32,17 @@ public sealed class WindowRunner : Game
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
     public WindowRunner(GameHost host, WindowRunnerOptions? options = null)
-        : this(Task.FromResult(host ?? throw new ArgumentNullException(nameof(host))), options)
+        : this(WindowStart.Ready(host ?? throw new ArgumentNullException(nameof(host)), options?.Fonts), options)
     {
     }
 
     /// <summary>
-    /// A window for a host that is still being started elsewhere (see <see cref="StartBeside"/>): the
-    /// window and its device are made meanwhile, and the runner waits for the host only once the device
-    /// is there. A start that failed leaves <see cref="Game.Run()"/> with its exception.
+    /// A window for a host that is still being started (see <see cref="WindowStart"/>): the window and its
+    /// device are made meanwhile, and the runner waits for the host only once the device is there,
+    /// sending the textures the start finds to the device as they come. A start that failed leaves
+    /// <see cref="Game.Run()"/> with its exception.
     /// </summary>
-    public WindowRunner(Task<GameHost> starting, WindowRunnerOptions? options = null)
+    public WindowRunner(WindowStart starting, WindowRunnerOptions? options = null)
     {
         this.starting = starting ?? throw new ArgumentNullException(nameof(starting));
         this.options = options ?? new WindowRunnerOptions();
@@ -65,60 +66,8 @@ public sealed class WindowRunner : Game
         IsFixedTimeStep = true;
     }
 
-    /// <summary>
-    /// Starts a host on a thread of its own, to run beside the making of its window (most of a start is
-    /// the window system's and the device's, on the main thread): <paramref name="start"/> makes and boots
-    /// the host there, which is then set up as the window will find it (its view the window's size, a
-    /// renderer to come) and stepped through its first update, with no time passed, as a window's first
-    /// update is, and one frame step, so the first scene is loaded and started when the window takes it;
-    /// the textures its first frame draws start drawing on worker threads.
-    /// Until the task completes nothing else may touch the host; give the task to the runner. A start that
-    /// fails after <paramref name="start"/> returned shuts its host down before the task fails.
-    /// </summary>
-    public static Task<GameHost> StartBeside(Func<GameHost> start, WindowRunnerOptions? options = null)
-    {
-        ArgumentNullException.ThrowIfNull(start);
-        var opts = options ?? new WindowRunnerOptions();
-        // Taken here, so the shared library is made on this thread; the start only uses it until the hand-over.
-        var fonts = opts.Fonts ?? FontLibrary.Shared;
-        return Task.Factory.StartNew(() =>
-        {
-            StartTrace.Mark("host start");
-            var host = start();
-            try
-            {
-                host.MakeCurrent();
-                host.Render.Backend = new DevicePendingBackend(fonts);
-                // Full screen takes the display's size, which only the window system knows.
-                if (!opts.StartFullScreen)
-                {
-                    int w = Math.Max(1, opts.WindowWidth), h = Math.Max(1, opts.WindowHeight);
-                    var view = Letterbox.Fit(w, h, host.Options.ScreenWidth, host.Options.ScreenHeight);
-                    host.Screen.SetWindowSize(w, h);
-                    if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
-                }
-                StartTrace.Mark("host booted");
-                if (!host.QuitRequested) host.Update(0f);
-                int fps = host.Clock.TargetFrameRate;
-                if (!host.QuitRequested) host.Update(1f / (fps > 0 ? fps : 60));
-                // The frame as it stands, built to be dropped: the textures it draws start drawing meanwhile.
-                if (!host.QuitRequested) host.Render.BuildAndRender();
-                StartTrace.Mark("host started");
-                return host;
-            }
-            catch
-            {
-                // Nobody gets this host: it is torn down here, as the window would have at its end.
-                try { host.Shutdown(); }
-                catch (Exception e) { Log.Exception(e, "Error while quitting a failed start"); }
-                host.Dispose();
-                throw;
-            }
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
-
     /// <summary>The host, once it has been handed over to the window (waiting for its start if need be).</summary>
-    public GameHost Host => handedOver ?? starting.GetAwaiter().GetResult();
+    public GameHost Host => handedOver ?? starting.Host.GetAwaiter().GetResult();
 
     public MonoGameRenderBackend? Backend => backend;
     public MonoGameInputSource? InputSource => input;
@@ -132,16 +81,17 @@ public sealed class WindowRunner : Game
     protected override void Initialize()
     {
         StartTrace.Mark("device made");
+        // The renderer draws with the fonts the start laid the first texts out in; it touches no host.
+        backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts ?? starting.Fonts);
         // The hand-over: the host's start is over (the task's completion publishes all it did), and from
-        // here on only this thread touches the host.
-        host = handedOver = starting.GetAwaiter().GetResult();
+        // here on only this thread touches the host. Meanwhile the textures it found go to the device.
+        host = handedOver = starting.WaitForHost(backend.Preload);
         StartTrace.Mark("host handed over");
         host.MakeCurrent();
         gameWidth = host.Options.ScreenWidth;
         gameHeight = host.Options.ScreenHeight;
         ApplyFrameRate();
         base.Initialize();
-        backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts);
         input = new MonoGameInputSource(Window) { Active = IsActive };
         host.Render.Backend = backend;
         host.Input.Source = input;
@@ -295,7 +245,8 @@ public sealed class WindowRunner : Game
     protected override void Dispose(bool disposing)
     {
         // A host still starting elsewhere is not the runner's to touch; one that never came has nothing to let go.
-        if (handedOver is null && starting.IsCompletedSuccessfully) host = handedOver = starting.Result;
+        if (handedOver is null && starting.Host.IsCompletedSuccessfully) host = handedOver = starting.Host.Result;
+        if (disposing && handedOver is null) backend?.Dispose();
         if (disposing && handedOver is not null)
         {
             Window.KeyDown -= OnKeyDown;

@@ -3,16 +3,21 @@ namespace Stickfin.Engine;
 /// <summary>
 /// The renderer of a host whose window is still making its device: the host is one that draws (so what
 /// asks whether frames are shown is told yes), but a frame built before the device is there has nowhere
-/// to go. What it would draw is made ready instead, so the window's first frame finds it so: its drawn
-/// textures start drawing their pixels on worker threads, and its texts are laid out in the fonts the
-/// window will draw them with (loading those fonts). The window puts its own renderer in place when it
-/// takes the host.
+/// to go. What it would draw is made ready instead: its drawn textures start drawing their pixels on
+/// worker threads and are passed on to the window, and its texts are laid out in the fonts the window
+/// will draw them with (loading those fonts). The window puts its own renderer in place when it takes
+/// the host.
 /// </summary>
 internal sealed class DevicePendingBackend : IRenderBackend
 {
     private readonly FontLibrary fonts;
+    private readonly Action<Texture> found;
 
-    public DevicePendingBackend(FontLibrary fonts) => this.fonts = fonts;
+    public DevicePendingBackend(FontLibrary fonts, Action<Texture> found)
+    {
+        this.fonts = fonts;
+        this.found = found;
+    }
 
     public int FramesDropped { get; private set; }
 
@@ -25,7 +30,12 @@ internal sealed class DevicePendingBackend : IRenderBackend
 
     private void Prepare(DrawList list)
     {
-        foreach (ref readonly var c in list.Commands) c.Texture?.StartPreparing();
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Texture is not { } t) continue;
+            t.StartPreparing();
+            found(t);
+        }
         foreach (ref readonly var t in list.Texts) fonts.Measure(t.Text, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
     }
 }

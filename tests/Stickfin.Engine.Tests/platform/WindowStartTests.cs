@@ -57,7 +57,7 @@ public sealed class WindowStartTests
         Probe? probe = null;
         var shown = new Drawing("shown");
         var hidden = new Drawing("hidden");
-        var starting = WindowRunner.StartBeside(() =>
+        var starting = WindowStart.Begin(() =>
         {
             var h = new GameHost(new GameHostOptions { ScreenWidth = 540, ScreenHeight = 960, RethrowErrors = true });
             h.SceneManager.Register("First", _ =>
@@ -71,7 +71,7 @@ public sealed class WindowStartTests
             return h;
         }, new WindowRunnerOptions { WindowWidth = 1080, WindowHeight = 960, StartFullScreen = fullScreen });
 
-        using var host = await starting;
+        using var host = await starting.Host;
         int caller = Environment.CurrentManagedThreadId;
 
         Assert.Equal("First", host.SceneManager.ActiveScene.Name);
@@ -92,11 +92,54 @@ public sealed class WindowStartTests
         Assert.Equal(8 * 8 * 4, shown.Texture.GetPixels().Length);
     }
 
+    /// <summary>Holds its scene's start until the window has been handed what the loaded scene draws.</summary>
+    private sealed class WaitsForUpload : Component
+    {
+        public ManualResetEventSlim? Uploaded;
+        public bool SawUpload;
+        protected override void Start() => SawUpload = Uploaded!.Wait(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public void The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_each_texture_once()
+    {
+        var shown = new Drawing("uploaded");
+        var hidden = new Drawing("not-uploaded");
+        var uploaded = new ManualResetEventSlim();
+        WaitsForUpload? waiter = null;
+        var starting = WindowStart.Begin(() =>
+        {
+            var h = new GameHost(new GameHostOptions { ScreenWidth = 540, ScreenHeight = 960, RethrowErrors = true });
+            h.SceneManager.Register("First", _ =>
+            {
+                new GameObject(h, "cam").AddComponent<Camera>().OrthographicSize = 4.8f;
+                Sprite(h, "shown", shown.Texture);
+                Sprite(h, "hidden", hidden.Texture).Enabled = false;
+                waiter = new GameObject(h, "waiter").AddComponent<WaitsForUpload>();
+                waiter.Uploaded = uploaded;
+            });
+            h.SceneManager.LoadScene("First");
+            return h;
+        });
+
+        var handed = new List<Texture>();
+        using var host = starting.WaitForHost(t =>
+        {
+            Assert.True(t.PixelsReady);
+            handed.Add(t);
+            if (t == shown.Texture) uploaded.Set();
+        });
+
+        Assert.True(waiter!.SawUpload);
+        Assert.Equal([shown.Texture], handed);
+        Assert.False(hidden.Drawn.IsSet);
+    }
+
     [Fact]
     public async Task A_start_that_fails_hands_its_error_to_whoever_waits_for_the_host()
     {
-        var starting = WindowRunner.StartBeside(() => throw new InvalidDataException("broken table"));
-        var e = await Assert.ThrowsAsync<InvalidDataException>(() => starting);
+        var starting = WindowStart.Begin(() => throw new InvalidDataException("broken table"));
+        var e = await Assert.ThrowsAsync<InvalidDataException>(() => starting.Host);
         Assert.Equal("broken table", e.Message);
     }
 
@@ -104,14 +147,14 @@ public sealed class WindowStartTests
     public async Task A_component_error_while_starting_fails_the_start_and_shuts_its_host_down()
     {
         FailingStart? bad = null;
-        var starting = WindowRunner.StartBeside(() =>
+        var starting = WindowStart.Begin(() =>
         {
             var h = new GameHost(new GameHostOptions { RethrowErrors = true });
             h.SceneManager.Register("First", _ => bad = new GameObject(h, "bad").AddComponent<FailingStart>());
             h.SceneManager.LoadScene("First");
             return h;
         });
-        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => starting);
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => starting.Host);
         Assert.Contains("no start today", e.InnerException?.Message);
         Assert.NotNull(bad);
         Assert.True(bad.Host.IsShutDown);

@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+
+namespace Stickfin.Engine;
+
+/// <summary>
+/// A host started on a thread of its own, beside the making of its window: most of a start is the
+/// window system's and the device's, on the main thread, and the game's own start runs meanwhile.
+/// <see cref="Begin"/> makes and boots the host there, sets it up as the window will find it (its view
+/// the window's size, a renderer to come), and steps it through its first update, with no time passed,
+/// as a window's first update is, and one frame step: the first scene is loaded and started when the
+/// window takes the host. What its frames would draw is made ready on the way: drawn textures start
+/// drawing on worker threads as soon as a frame shows them, and are handed to the window, which sends
+/// them to its device while it waits for the rest of the start.
+/// </summary>
+/// <remarks>
+/// Until <see cref="Host"/> completes, nothing but the start touches the host; its completion is the
+/// hand-over, and from then on only the window's thread does. The textures handed over are the only
+/// things shared meanwhile, and a texture guards its own pixels.
+/// </remarks>
+public sealed class WindowStart
+{
+    private readonly ConcurrentQueue<Texture> found = new();
+
+    private WindowStart(FontLibrary fonts) => Fonts = fonts;
+
+    /// <summary>The started host; a start that failed fails this task (its host shut down first).</summary>
+    public Task<GameHost> Host { get; private set; } = null!;
+
+    /// <summary>The fonts the start lays the first frame's texts out in: the window must draw with these.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>A start that is already over: the host is ready as it is.</summary>
+    public static WindowStart Ready(GameHost host, FontLibrary? fonts = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return new WindowStart(fonts ?? FontLibrary.Shared) { Host = Task.FromResult(host) };
+    }
+
+    /// <summary>Starts <paramref name="start"/>'s host on a thread of its own; see the class.</summary>
+    public static WindowStart Begin(Func<GameHost> start, WindowRunnerOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var opts = options ?? new WindowRunnerOptions();
+        // Taken here, so a shared library is made on this thread; the start only uses it until the hand-over.
+        var begun = new WindowStart(opts.Fonts ?? FontLibrary.Shared);
+        begun.Host = Task.Factory.StartNew(() => begun.Run(start, opts), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return begun;
+    }
+
+    private GameHost Run(Func<GameHost> start, WindowRunnerOptions opts)
+    {
+        StartTrace.Mark("host start");
+        var host = start();
+        try
+        {
+            host.MakeCurrent();
+            host.Render.Backend = new DevicePendingBackend(Fonts, found.Enqueue);
+            // Full screen takes the display's size, which only the window system knows.
+            if (!opts.StartFullScreen)
+            {
+                int w = Math.Max(1, opts.WindowWidth), h = Math.Max(1, opts.WindowHeight);
+                var view = Letterbox.Fit(w, h, host.Options.ScreenWidth, host.Options.ScreenHeight);
+                host.Screen.SetWindowSize(w, h);
+                if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
+            }
+            StartTrace.Mark("host booted");
+            if (!host.QuitRequested) host.Update(0f);
+            // The scene just loaded, as a frame would show it before its components start: most of what
+            // the first frame draws, found early enough for the window to send it to its device meanwhile.
+            if (!host.QuitRequested) host.Render.BuildAndRender();
+            StartTrace.Mark("host loaded");
+            int fps = host.Clock.TargetFrameRate;
+            if (!host.QuitRequested) host.Update(1f / (fps > 0 ? fps : 60));
+            // And as it stands now, for what the starts added.
+            if (!host.QuitRequested) host.Render.BuildAndRender();
+            StartTrace.Mark("host started");
+            return host;
+        }
+        catch
+        {
+            // Nobody gets this host: it is torn down here, as the window would have at its end.
+            try { host.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, "Error while quitting a failed start"); }
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// On the window's thread: waits for the host, passing each texture the start's frames draw to
+    /// <paramref name="upload"/> once its pixels are drawn (each once; those not drawn by the end are
+    /// left to the first frame). Throws what a failed start threw.
+    /// </summary>
+    internal GameHost WaitForHost(Action<Texture> upload)
+    {
+        var waiting = new List<Texture>();
+        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        while (!Host.IsCompleted)
+        {
+            while (found.TryDequeue(out var t))
+                if (seen.Add(t)) waiting.Add(t);
+            for (int i = waiting.Count - 1; i >= 0; i--)
+            {
+                if (!waiting[i].PixelsReady) continue;
+                upload(waiting[i]);
+                waiting.RemoveAt(i);
+            }
+            // Woken at once by the end of the start; now and then for drawings that finished.
+            ((IAsyncResult)Host).AsyncWaitHandle.WaitOne(2);
+        }
+        return Host.GetAwaiter().GetResult();
+    }
+}
