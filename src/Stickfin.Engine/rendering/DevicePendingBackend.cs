@@ -12,6 +12,9 @@ internal sealed class DevicePendingBackend : IRenderBackend
 {
     private readonly FontLibrary fonts;
     private readonly Action<Texture> found;
+    // Each texture is passed on once: the window may already have sent it to the device and let go of its
+    // pixels, which must not be drawn again for nothing.
+    private readonly HashSet<Texture> seen = new(ReferenceEqualityComparer.Instance);
 
     public DevicePendingBackend(FontLibrary fonts, Action<Texture> found)
     {
@@ -32,7 +35,7 @@ internal sealed class DevicePendingBackend : IRenderBackend
     {
         foreach (ref readonly var c in list.Commands)
         {
-            if (c.Texture is not { } t) continue;
+            if (c.Texture is not { } t || !seen.Add(t)) continue;
             t.StartPreparing();
             found(t);
         }

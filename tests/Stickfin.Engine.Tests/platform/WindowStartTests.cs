@@ -29,7 +29,7 @@ public sealed class WindowStartTests
     private sealed class Drawing
     {
         public readonly ManualResetEventSlim Drawn = new();
-        public int Thread;
+        public int Thread, Draws;
         public readonly Texture Texture;
 
         public Drawing(string name) => Texture = Texture.FromDrawing($"window-start-{name}-{Guid.NewGuid():N}", 8, 8, Draw);
@@ -37,6 +37,7 @@ public sealed class WindowStartTests
         private void Draw(SKCanvas canvas)
         {
             Thread = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref Draws);
             canvas.Clear(SKColors.Coral);
             Drawn.Set();
         }
@@ -101,7 +102,7 @@ public sealed class WindowStartTests
     }
 
     [Fact]
-    public void The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_each_texture_once()
+    public void The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_and_each_is_drawn_once()
     {
         var shown = new Drawing("uploaded");
         var hidden = new Drawing("not-uploaded");
@@ -127,11 +128,17 @@ public sealed class WindowStartTests
         {
             Assert.True(t.PixelsReady);
             handed.Add(t);
+            // As the window's renderer does: the device keeps its copy, the pixels are let go.
+            t.GetPixels();
+            t.ReleasePixels();
             if (t == shown.Texture) uploaded.Set();
         });
 
         Assert.True(waiter!.SawUpload);
         Assert.Equal([shown.Texture], handed);
+        // The started scene's frame shows it again: the texture the window has is not drawn again.
+        Assert.False(shown.Texture.IsPreparing);
+        Assert.Equal(1, shown.Draws);
         Assert.False(hidden.Drawn.IsSet);
     }
 
