@@ -8,9 +8,10 @@ namespace Stickfin.Engine;
 /// <see cref="Begin"/> makes and boots the host there, sets it up as the window will find it (its view
 /// the window's size, a renderer to come), and steps it through its first update, with no time passed,
 /// as a window's first update is, and one frame step: the first scene is loaded and started when the
-/// window takes the host. What its frames would draw is made ready on the way: drawn textures start
-/// drawing on worker threads as soon as a frame shows them, and are handed to the window, which sends
-/// them to its device while it waits for the rest of the start.
+/// window takes the host. What its frames would draw is made ready on the way: the textures a frame
+/// shows are handed to the window, whose thread draws them and sends them to its device while it waits
+/// for the rest of the start (a thread that would otherwise wait idle, with no drawing threads and
+/// their memory added).
 /// </summary>
 /// <remarks>
 /// Until <see cref="Host"/> completes, nothing but the start touches the host; its completion is the
@@ -88,25 +89,18 @@ public sealed class WindowStart
 
     /// <summary>
     /// On the window's thread: waits for the host, passing each texture the start's frames draw to
-    /// <paramref name="upload"/> once its pixels are drawn (each once; those not drawn by the end are
-    /// left to the first frame). Throws what a failed start threw.
+    /// <paramref name="upload"/> (which draws its pixels if need be: a texture guards its own) as it is
+    /// found, each once; those found after the last look before the end are left to the first frame.
+    /// Throws what a failed start threw.
     /// </summary>
     internal GameHost WaitForHost(Action<Texture> upload)
     {
-        var waiting = new List<Texture>();
-        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        var wait = ((IAsyncResult)Host).AsyncWaitHandle;
         while (!Host.IsCompleted)
         {
-            while (found.TryDequeue(out var t))
-                if (seen.Add(t)) waiting.Add(t);
-            for (int i = waiting.Count - 1; i >= 0; i--)
-            {
-                if (!waiting[i].PixelsReady) continue;
-                upload(waiting[i]);
-                waiting.RemoveAt(i);
-            }
-            // Woken at once by the end of the start; now and then for drawings that finished.
-            ((IAsyncResult)Host).AsyncWaitHandle.WaitOne(2);
+            if (found.TryDequeue(out var t)) upload(t);
+            // Woken at once by the end of the start; now and then for textures found meanwhile.
+            else wait.WaitOne(2);
         }
         return Host.GetAwaiter().GetResult();
     }

@@ -3,17 +3,16 @@ namespace Stickfin.Engine;
 /// <summary>
 /// The renderer of a host whose window is still making its device: the host is one that draws (so what
 /// asks whether frames are shown is told yes), but a frame built before the device is there has nowhere
-/// to go. What it would draw is made ready instead: its drawn textures start drawing their pixels on
-/// worker threads and are passed on to the window, and its texts are laid out in the fonts the window
-/// will draw them with (loading those fonts). The window puts its own renderer in place when it takes
-/// the host.
+/// to go. What it would draw is made ready instead: its textures are passed on to the window, whose
+/// thread draws and sends them to the device while it waits, and its texts are laid out in the fonts the
+/// window will draw them with (loading those fonts). The window puts its own renderer in place when it
+/// takes the host.
 /// </summary>
 internal sealed class DevicePendingBackend : IRenderBackend
 {
     private readonly FontLibrary fonts;
     private readonly Action<Texture> found;
-    // Each texture is passed on once: the window may already have sent it to the device and let go of its
-    // pixels, which must not be drawn again for nothing.
+    // Each texture is passed on once.
     private readonly HashSet<Texture> seen = new(ReferenceEqualityComparer.Instance);
 
     public DevicePendingBackend(FontLibrary fonts, Action<Texture> found)
@@ -35,9 +34,7 @@ internal sealed class DevicePendingBackend : IRenderBackend
     {
         foreach (ref readonly var c in list.Commands)
         {
-            if (c.Texture is not { } t || !seen.Add(t)) continue;
-            t.StartPreparing();
-            found(t);
+            if (c.Texture is { } t && seen.Add(t)) found(t);
         }
         foreach (ref readonly var t in list.Texts) fonts.Measure(t.Text, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
     }

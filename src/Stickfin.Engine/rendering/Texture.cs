@@ -40,10 +40,6 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     public bool IsRasterized => pixels is not null;
-    /// <summary>Whether <see cref="GetPixels"/> would answer without drawing or waiting.</summary>
-    internal bool PixelsReady => pixels is not null || Volatile.Read(ref preparing) is { IsCompletedSuccessfully: true };
-    /// <summary>Whether a worker is drawing the pixels or holds them drawn, not yet taken.</summary>
-    internal bool IsPreparing { get { lock (pixelGate) return preparing is not null; } }
     /// <summary>Smooth (bilinear) sampling; off for pixel-exact art.</summary>
     public bool Smooth { get; init; } = true;
 

@@ -28,7 +28,6 @@ public sealed class WindowStartTests
 
     private sealed class Drawing
     {
-        public readonly ManualResetEventSlim Drawn = new();
         public int Thread, Draws;
         public readonly Texture Texture;
 
@@ -39,7 +38,6 @@ public sealed class WindowStartTests
             Thread = Environment.CurrentManagedThreadId;
             Interlocked.Increment(ref Draws);
             canvas.Clear(SKColors.Coral);
-            Drawn.Set();
         }
     }
 
@@ -85,12 +83,9 @@ public sealed class WindowStartTests
         Assert.Equal(viewWidth, probe.ViewWidthAtStart);
         Assert.Equal(windowWidth, probe.WindowWidthAtStart);
 
-        // What the first frame draws is drawn on a worker without being asked for; what it does not draw is not.
-        Assert.True(shown.Drawn.Wait(TimeSpan.FromSeconds(10)));
-        Assert.NotEqual(probe.StartThread, shown.Thread);
-        Assert.False(hidden.Drawn.IsSet);
-        Assert.False(hidden.Texture.IsRasterized);
-        Assert.Equal(8 * 8 * 4, shown.Texture.GetPixels().Length);
+        // The start only finds what its frames show; drawing it is left to the window's thread.
+        Assert.Equal(0, shown.Draws);
+        Assert.Equal(0, hidden.Draws);
     }
 
     /// <summary>Holds its scene's start until the window has been handed what the loaded scene draws.</summary>
@@ -124,9 +119,9 @@ public sealed class WindowStartTests
         });
 
         var handed = new List<Texture>();
+        int caller = Environment.CurrentManagedThreadId;
         using var host = starting.WaitForHost(t =>
         {
-            Assert.True(t.PixelsReady);
             handed.Add(t);
             // As the window's renderer does: the device keeps its copy, the pixels are let go.
             t.GetPixels();
@@ -135,11 +130,11 @@ public sealed class WindowStartTests
         });
 
         Assert.True(waiter!.SawUpload);
+        // The started scene's frame shows it again: the texture the window has is not handed over again.
         Assert.Equal([shown.Texture], handed);
-        // The started scene's frame shows it again: the texture the window has is not drawn again.
-        Assert.False(shown.Texture.IsPreparing);
         Assert.Equal(1, shown.Draws);
-        Assert.False(hidden.Drawn.IsSet);
+        Assert.Equal(caller, shown.Thread);
+        Assert.Equal(0, hidden.Draws);
     }
 
     [Fact]
