@@ -22,6 +22,13 @@ public static class Program
             return 2;
         }
 
+        // Read beside the checks below (it is mostly first-use code); its verdict is taken after them, as before.
+        var configRead = Task.Run(() =>
+        {
+            var problem = StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var read);
+            return (Problem: problem, Config: read);
+        });
+
         if (options.ScreenshotPath is { } shot && StartupChecks.ScreenshotProblem(shot) is { } shotProblem)
         {
             Console.Error.WriteLine(shotProblem);
@@ -46,11 +53,13 @@ public static class Program
         {
             Log.Info($"Stickfin {Application.Version} on {Application.Platform}");
             StartTrace.Mark("log open");
-            if (StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var config) is { } configProblem)
+            var (configProblem, config) = configRead.GetAwaiter().GetResult();
+            if (configProblem is not null)
             {
                 Log.Error(configProblem);
                 return 3;
             }
+            StartTrace.Mark("config read");
             return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
