@@ -8,7 +8,8 @@ namespace Stickfin.Tests;
 
 /// <summary>
 /// The game in a window on a virtual display: however the window is ended it saves, and a run with
-/// --frames ends even when its window loses the focus (and the game pauses) part-way.
+/// --frames ends even when its window loses the focus (and the game pauses) part-way; the stage checker's
+/// replay keeps to the found play in a window.
 /// Needs xvfb-run, xdotool and python3 (for the window manager's close request); where one is missing
 /// there is no window to try and these tests have nothing to do.
 /// </summary>
@@ -103,6 +104,34 @@ public sealed class WindowProcessTests : IDisposable
         GameDataManager.Unload();
         Assert.True(File.Exists(Path.Combine(dir, "Main_Data.vennox")), $"nothing was saved:\n{output}");
         Assert.True(GameDataManager.GameData.lastPlayTime > 0);
+    }
+
+    [Fact]
+    public async Task The_stage_checker_replays_a_long_stage_to_the_goal_in_a_window_of_another_size()
+    {
+        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run")) return;
+        var run = await ReplayOnce();
+        // Exit 3: the virtual display was not there for the window; try once more, as for the game.
+        if (run.Ended && run.ExitCode == 3) run = await ReplayOnce();
+        Assert.True(run.Ended, $"the replay did not end:\n{run.Output}");
+        Assert.Contains("the replay reached the goal", run.Output);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+    }
+
+    private async Task<(bool Ended, int ExitCode, string Output)> ReplayOnce()
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", Path.Combine(AppContext.BaseDirectory, "Stickfin.StageCheck"), "--stage", "260", "--replay", "--window", "800x600" })
+            psi.ArgumentList.Add(a);
+        psi.Environment[Application.DataDirVariable] = sandbox.Dir;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(240));
+        bool ended = await p.WaitForExitAsync(limit.Token).ContinueWith(t => t.IsCompletedSuccessfully);
+        if (!ended) p.Kill(entireProcessTree: true);
+        string said = await output + "\n" + await errors;
+        return (ended, ended ? p.ExitCode : -1, said);
     }
 
     [Fact]

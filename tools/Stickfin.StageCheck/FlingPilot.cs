@@ -16,11 +16,15 @@ public sealed class FlingPilot : Component
 
     private readonly SimulatedInput input = new();
     private readonly Queue<Vector2> queue = new();
+    private readonly List<Vector2> pressedFrom = new();
     private int stuckFrames, dragFrame = -1, waitFrames;
     private Vector2 pressAt, releaseAt;
 
     /// <summary>Flings released so far.</summary>
     public int Released { get; private set; }
+
+    /// <summary>Where the fish's centre was at each press, in order: two plays of a stage went alike when these match.</summary>
+    public IReadOnlyList<Vector2> PressedFrom => pressedFrom;
 
     /// <summary>The fish has settled on something and no fling is queued: the player must choose one.</summary>
     public bool NeedsFling { get; private set; }
@@ -77,6 +81,8 @@ public sealed class FlingPilot : Component
         releaseAt = pressAt + new Vector2(b.X - a.X, b.Y - a.Y);
         input.PointerDown(pressAt);
         dragFrame = 0;
+        var centre = pippet.CenterJointTransform?.Position ?? Vector3.Zero;
+        pressedFrom.Add(new Vector2(centre.X, centre.Y));
     }
 
     private static Vector2 FreePoint() => new(Screen.Width * 0.5f, Screen.Height * 0.45f);

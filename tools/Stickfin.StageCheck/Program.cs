@@ -10,10 +10,12 @@ namespace Stickfin.StageCheck;
 /// Plays generated stages headless, with the real physics and the pointer input a player gives, and says
 /// which it could not clear.
 ///   Stickfin.StageCheck --from A --to B [--stages a,b,c] [--jobs N] [--verbose]
-///   Stickfin.StageCheck --stage N [--replay [--frames N] [--screenshot file.png]]
+///   Stickfin.StageCheck --stage N [--replay [--window WxH] [--frames N] [--screenshot file.png]]
 /// Prints one line per stage it could not clear and ends with "cleared N of M stages"; exit code 0 only
-/// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window.
-/// The game's stores are process-wide, so stages run in parallel in child processes, one stage at a time each.
+/// when every stage was cleared (2: bad arguments). --replay finds the flings, then plays them in a window,
+/// frame for frame as the search did, and closes it once the play is decided (exit code 0: the goal; 3: no display).
+/// Stages run in parallel in child processes, one stage at a time each: threads of one process would queue
+/// their hosts' physics steps on the lock the physics library's statics need, and ran slower.
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,7 @@ public static class Program
         int jobs = Math.Max(1, Math.Min(Environment.ProcessorCount, 8));
         bool replay = false, verbose = false, worker = false;
         int? from = null, to = null, frames = null;
+        (int Width, int Height)? window = null;
         string? screenshot = null;
         try
         {
@@ -41,6 +44,7 @@ public static class Program
                     case "--replay": replay = true; break;
                     case "--frames": frames = Positive(Next()); break;
                     case "--screenshot": screenshot = Next(); break;
+                    case "--window": window = Size(Next()); break;
                     case "--verbose": verbose = true; break;
                     case WorkerFlag: worker = true; break;
                     default: throw new ArgumentException($"Unknown option '{args[i]}'.");
@@ -58,13 +62,13 @@ public static class Program
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay [--frames N] [--screenshot file.png]]");
+            Console.Error.WriteLine("usage: Stickfin.StageCheck --from A --to B [--jobs N] [--verbose] | --stage N [--replay [--window WxH] [--frames N] [--screenshot file.png]]");
             return 2;
         }
 
         Log.ConsoleLevel = LogLevel.Error;
         if (worker) return Work(stages);
-        if (replay) return Replay(stages[0], frames, screenshot);
+        if (replay) return Replay(stages[0], frames, screenshot, window);
 
         var clock = Stopwatch.StartNew();
         var results = jobs <= 1 || stages.Count == 1 ? stages.Select(StageSolver.Solve).ToList() : RunWorkers(stages, jobs);
@@ -145,24 +149,84 @@ public static class Program
         return psi;
     }
 
-    private static int Replay(int stage, int? frames, string? screenshot)
+    private static (int, int) Size(string text)
+    {
+        var p = text.Split('x');
+        return p.Length == 2 ? (Positive(p[0]), Positive(p[1])) : throw new ArgumentException($"\"{text}\" is not a size such as 800x600.");
+    }
+
+    private static int Replay(int stage, int? frames, string? screenshot, (int Width, int Height)? size)
     {
         var result = StageSolver.Solve(stage);
         Console.WriteLine(result.Cleared
             ? $"stage {stage}: cleared in {result.Flings.Count} flings; replaying: {result.FormatFlings()}"
             : $"stage {stage}: not cleared ({result.Note}); replaying the {result.Flings.Count} flings that worked");
         string dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        GameRandom.InitState(stage);
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), dataPath: dataDir);
-        using var window = new WindowRunner(host, new WindowRunnerOptions { StopAfterFrames = frames ?? 0, ScreenshotPath = screenshot });
-        StickfinApp.Boot(host, nameof(GameScenes.Main));
-        GameDataManager.GameData.stage = stage;
-        var pilot = StageRun.AddPilot(host);
-        foreach (var f in result.Flings) pilot.Enqueue(f);
+        try
+        {
+            using var host = StageRun.CreateHost(stage, dataDir, audio: new MonoGameAudioBackend());
+            var defaults = new WindowRunnerOptions();
+            WindowRunner window;
+            try
+            {
+                // Frame for frame as the search stepped, however the window's clock runs.
+                window = new WindowRunner(host, new WindowRunnerOptions
+                {
+                    WindowWidth = size?.Width ?? defaults.WindowWidth,
+                    WindowHeight = size?.Height ?? defaults.WindowHeight,
+                    StopAfterFrames = frames ?? 0,
+                    ScreenshotPath = screenshot,
+                    LockstepFrameSeconds = StageRun.FrameSeconds,
+                });
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine($"{e.Message} The replay needs a window (xvfb-run -a gives one).");
+                return 3;
+            }
+            using (window)
+            {
+                bool goal = PlayInWindow(host, window, stage, result.Flings, stopWhenDecided: frames is null, out int released);
+                Console.WriteLine(goal
+                    ? $"the replay reached the goal after {released} flings"
+                    : $"the replay stopped after {released} of {result.Flings.Count} flings without reaching the goal");
+                if (window.ScreenshotWritten is { } shot) Console.WriteLine($"screenshot: {shot}");
+                return result.Cleared && goal ? 0 : 1;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Plays the flings in the window; true when the fish crossed the goal. Unless the run has a frame limit
+    /// the window closes itself a moment after the play is decided: the goal, a fall, or a perch with no
+    /// fling left to play.
+    /// </summary>
+    private static bool PlayInWindow(GameHost host, WindowRunner window, int stage, IReadOnlyList<Vector2> flings, bool stopWhenDecided, out int released)
+    {
+        var pilot = StageRun.Start(host, stage);
+        foreach (var f in flings) pilot.Enqueue(f);
+        bool goal = false, over = false;
+        int linger = -1;
+        window.FramePresented += () =>
+        {
+            if (over) return;
+            var fish = host.FindFirst<Round.GameManager>()?.pippet;
+            goal |= fish?.isGoaled == true;
+            bool fell = fish is { } p && (p.isDeaded || p.isAnimationDead);
+            bool stalled = pilot.NeedsFling && pilot.Released == flings.Count;
+            if (linger < 0 && (goal || fell || stalled)) linger = goal ? 90 : 30;
+            if (linger >= 0 && linger-- == 0)
+            {
+                over = true;
+                if (stopWhenDecided) window.StopAfterNextFrame();
+            }
+        };
         window.Run();
-        bool goal = host.FindFirst<Round.GameManager>()?.pippet?.isGoaled == true;
-        Console.WriteLine(goal ? "the replay reached the goal" : $"the replay stopped after {pilot.Released} flings without reaching the goal");
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-        return result.Cleared ? 0 : 1;
+        released = pilot.Released;
+        return goal;
     }
 }

@@ -20,12 +20,29 @@ public sealed class StageRun : IDisposable
     public StageRun(int stage)
     {
         dataDir = Directory.CreateTempSubdirectory("stickfin-stagecheck-").FullName;
-        // The shared random source (a hot plate's throw, particles) starts alike on every play of a stage.
+        Host = CreateHost(stage, dataDir, rethrowErrors: true);
+        Pilot = Start(Host, stage);
+    }
+
+    /// <summary>
+    /// A host for a play of the stage, headless or in a window alike: the shared random source (a hot
+    /// plate's throw, particles) starts from the stage number, and the game renders at its configured size
+    /// whatever the window, so the pilot's pointer positions turn into the same drags at any window size.
+    /// </summary>
+    public static GameHost CreateHost(int stage, string dataDir, IAudioBackend? audio = null, bool rethrowErrors = false)
+    {
         GameRandom.InitState(stage);
-        Host = StickfinApp.CreateHost(input: new SimulatedInput(), rethrowErrors: true, dataPath: dataDir);
-        StickfinApp.Boot(Host, nameof(GameScenes.Main));
+        var host = StickfinApp.CreateHost(input: new SimulatedInput(), rethrowErrors: rethrowErrors, audio: audio, dataPath: dataDir);
+        host.Screen.FixResolution(host.Options.ScreenWidth, host.Options.ScreenHeight);
+        return host;
+    }
+
+    /// <summary>Boots the host into the stage's round with a pilot to play it.</summary>
+    public static FlingPilot Start(GameHost host, int stage)
+    {
+        StickfinApp.Boot(host, nameof(GameScenes.Main));
         GameDataManager.GameData.stage = stage;
-        Pilot = AddPilot(Host);
+        return AddPilot(host);
     }
 
     public GameHost Host { get; }

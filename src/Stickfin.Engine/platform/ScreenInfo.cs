@@ -3,7 +3,7 @@ namespace Stickfin.Engine;
 /// <summary>
 /// The game view: the letterboxed portrait area of the window (<see cref="ViewWidth"/> ×
 /// <see cref="ViewHeight"/>), the resolution it is rendered at (<see cref="Width"/> × <see cref="Height"/>,
-/// smaller than the view when a resolution cap is set, and then stretched to fill it), the window around
+/// smaller than the view when a resolution cap is set, or fixed for a replay, and then stretched to fill it), the window around
 /// it, and its safe area. The whole view is safe unless insets are set (to preview a layout for a screen
 /// with cut-outs).
 /// </summary>
@@ -11,6 +11,7 @@ public sealed class ScreenInfo
 {
     private int windowWidth, windowHeight;
     private int capHeight;
+    private int fixedWidth, fixedHeight;
 
     internal ScreenInfo(int width, int height)
     {
@@ -27,7 +28,7 @@ public sealed class ScreenInfo
     public float Dpi { get; set; } = 96f;
     public bool FullScreen { get; set; }
 
-    /// <summary>Rendering pixels per view pixel: 1, or less under a resolution cap.</summary>
+    /// <summary>Rendering pixels per view pixel: 1, less under a resolution cap, either way at a fixed resolution.</summary>
     public float RenderScale => ViewHeight > 0 ? (float)Height / ViewHeight : 1f;
 
     /// <summary>The window's client area in pixels; the game view's size where there is no window.</summary>
@@ -64,6 +65,20 @@ public sealed class ScreenInfo
 
     public int ResolutionCap => capHeight;
 
+    /// <summary>
+    /// Renders at exactly <paramref name="width"/> × <paramref name="height"/> whatever the window, stretched
+    /// over the view, so pointer positions and cameras measure alike at any window size (a replay of inputs
+    /// recorded at that size). Overrides the resolution cap; zero or less in either lets the view decide again.
+    /// </summary>
+    public void FixResolution(int width, int height)
+    {
+        (fixedWidth, fixedHeight) = width > 0 && height > 0 ? (width, height) : (0, 0);
+        Apply();
+    }
+
+    /// <summary>Whether <see cref="FixResolution"/> holds the rendering resolution.</summary>
+    public bool IsResolutionFixed => fixedWidth > 0;
+
     /// <summary>Sets the game view's size in window pixels (a window runner calls it; a minimised window keeps the last size).</summary>
     public void SetViewSize(int width, int height)
     {
@@ -78,7 +93,12 @@ public sealed class ScreenInfo
     private void Apply()
     {
         int w = ViewWidth, h = ViewHeight;
-        if (capHeight > 0 && capHeight < h)
+        if (fixedWidth > 0)
+        {
+            w = fixedWidth;
+            h = fixedHeight;
+        }
+        else if (capHeight > 0 && capHeight < h)
         {
             w = Math.Max(1, (int)Math.Round((double)ViewWidth * capHeight / ViewHeight, MidpointRounding.AwayFromZero));
             h = capHeight;

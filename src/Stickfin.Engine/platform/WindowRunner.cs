@@ -8,6 +8,8 @@ namespace Stickfin.Engine;
 /// Runs a <see cref="GameHost"/> in a resizable desktop window: fixed-step frames at the host's target
 /// frame rate, the game view letterboxed to the host's configured size, F11 for borderless full
 /// screen, pause while minimised or unfocused. Exceptions from the game leave <see cref="Game.Run()"/>.
+/// With <see cref="WindowRunnerOptions.LockstepFrameSeconds"/> every drawn frame is one fixed-length step,
+/// as headless (see <see cref="FramePacer"/>).
 /// </summary>
 public sealed class WindowRunner : Game
 {
@@ -21,6 +23,8 @@ public sealed class WindowRunner : Game
     private GameHost host = null!;
     private readonly WindowRunnerOptions options;
     private readonly GraphicsDeviceManager graphics;
+    // Made at the hand-over, with the host.
+    private FramePacer pacer = null!;
     private int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
@@ -28,6 +32,7 @@ public sealed class WindowRunner : Game
     private Point windowedSize, windowedPosition;
     private bool fullScreen;
     private bool fullScreenToggleRequested;
+    private bool stopRequested;
     private int targetFrameRate;
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
@@ -88,6 +93,7 @@ public sealed class WindowRunner : Game
         host = handedOver = starting.WaitForHost(backend.Preload);
         StartTrace.Mark("host handed over");
         host.MakeCurrent();
+        pacer = new FramePacer(host, options.LockstepFrameSeconds);
         gameWidth = host.Options.ScreenWidth;
         gameHeight = host.Options.ScreenHeight;
         ApplyFrameRate();
@@ -133,7 +139,7 @@ public sealed class WindowRunner : Game
         if (Frozen) return;
         bool tracing = StartTrace.Enabled && FramesDrawn == 0;
         if (tracing) StartTrace.Mark("update");
-        host.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        pacer.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (tracing) StartTrace.Mark("update done");
         if (host.QuitRequested) Exit();
     }
@@ -143,25 +149,22 @@ public sealed class WindowRunner : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (Frozen)
-        {
-            // Show the last frame again (the window may need repainting) without stepping the game.
-            backend?.Render(host.Render.Frame);
-        }
-        else
-        {
-            if (FramesDrawn == 0) StartTrace.Mark("draw");
-            host.Draw();
-            if (FramesDrawn == 0) StartTrace.Mark("draw done");
-        }
+        if (FramesDrawn == 0) StartTrace.Mark("draw");
+        // Paused, or in lockstep with no new step: show the last frame again (the window may need repainting).
+        if (Frozen || !pacer.Draw()) backend?.Render(host.Render.Frame);
+        if (FramesDrawn == 0) StartTrace.Mark("draw done");
         // Every presented frame counts toward the frame limit, paused or not: a window that lost its
         // focus (a virtual display's window manager may take it at any time) must still end its run.
         FramesDrawn++;
-        bool last = options.StopAfterFrames > 0 && FramesDrawn >= Math.Max(options.StopAfterFrames, options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
+        bool last = (stopRequested || options.StopAfterFrames > 0 && FramesDrawn >= options.StopAfterFrames)
+            && FramesDrawn >= (options.ScreenshotPath is null ? 1 : FirstCapturableFrame);
         if (last && options.ScreenshotPath is { } path) WriteScreenshot(path);
         base.Draw(gameTime);
         if (last || host.QuitRequested) Exit();
     }
+
+    /// <summary>Ends the run after the next presented frame, writing the screenshot if one was asked for, as the frame limit does.</summary>
+    public void StopAfterNextFrame() => stopRequested = true;
 
     protected override void EndDraw()
     {

@@ -14,4 +14,10 @@ public sealed class WindowRunnerOptions
     /// <summary>Keep stepping the game while the window is minimised or unfocused (it is paused either way).</summary>
     public bool RunInBackground { get; init; }
     public FontLibrary? Fonts { get; init; }
+    /// <summary>
+    /// When above zero, every drawn frame steps the game once by exactly this many seconds, whatever the
+    /// clock does, so inputs replayed by frame play out as in the headless run that recorded them; a slow
+    /// machine plays slower instead of catching up. Zero (the game) steps in real time.
+    /// </summary>
+    public float LockstepFrameSeconds { get; init; }
 }

@@ -8,7 +8,8 @@ namespace Stickfin.Engine;
 /// <see cref="Begin"/> makes and boots the host there, sets it up as the window will find it (its view
 /// the window's size, a renderer to come), and steps it through its first update, with no time passed,
 /// as a window's first update is, and one frame step: the first scene is loaded and started when the
-/// window takes the host. What its frames would draw is made ready on the way: the textures a frame
+/// window takes the host (in lockstep, see <see cref="WindowRunnerOptions.LockstepFrameSeconds"/>, it is
+/// not stepped: every frame is the window's). What its frames would draw is made ready on the way: the textures a frame
 /// shows are handed to the window, whose thread draws them and sends them to its device while it waits
 /// for the rest of the start (a thread that would otherwise wait idle, with no drawing threads and
 /// their memory added).
@@ -65,6 +66,8 @@ public sealed class WindowStart
                 if (!view.IsEmpty) host.Screen.SetViewSize(view.Width, view.Height);
             }
             StartTrace.Mark("host booted");
+            // In lockstep every frame is the window's to step and draw, as in the headless run replayed.
+            if (opts.LockstepFrameSeconds > 0) return host;
             if (!host.QuitRequested) host.Update(0f);
             // The scene just loaded, as a frame would show it before its components start: most of what
             // the first frame draws, found early enough for the window to send it to its device meanwhile.
