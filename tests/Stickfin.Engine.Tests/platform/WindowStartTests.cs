@@ -138,6 +138,26 @@ public sealed class WindowStartTests
     }
 
     [Fact]
+    public async Task In_lockstep_the_start_boots_but_leaves_every_frame_to_the_window()
+    {
+        Probe? probe = null;
+        var starting = WindowStart.Begin(() =>
+        {
+            var h = new GameHost(new GameHostOptions { RethrowErrors = true });
+            h.SceneManager.Register("First", _ => probe = new GameObject(h, "probe").AddComponent<Probe>());
+            h.SceneManager.LoadScene("First");
+            return h;
+        }, new WindowRunnerOptions { LockstepFrameSeconds = 1f / 60f });
+
+        using var host = await starting.Host;
+
+        Assert.Null(probe);
+        Assert.Equal(0, host.Clock.FrameCount);
+        host.Step(1f / 60f);
+        Assert.Equal("First", host.SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public async Task A_start_that_fails_hands_its_error_to_whoever_waits_for_the_host()
     {
         var starting = WindowStart.Begin(() => throw new InvalidDataException("broken table"));
