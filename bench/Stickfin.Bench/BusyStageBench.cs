@@ -91,22 +91,27 @@ public static class BusyStageBench
             input.PointerUp(free);
             host.StepUntil(() => gm.pippet!.IsConnecting, 600);
             host.StepFrames(300);
+            // The gimmicks are found, and the action made, before counting: only the game's own allocations count.
+            var parent = gm.stageManager!.gimmicksParent!.GameObject;
+            var rockets = parent.GetComponentsInChildren<Rocket>();
+            var buttons = parent.GetComponentsInChildren<FirstTouch>();
+            var noodles = parent.GetComponentsInChildren<Noodle>();
+            Action setOff = () =>
+            {
+                if (kind == RocketBit)
+                    foreach (var rocket in rockets)
+                    {
+                        rocket.state = RocketState.Ignition;
+                        rocket.onIgnitionEvent.Invoke();
+                    }
+                if (kind == SwitchBit)
+                    foreach (var button in buttons) { button.isOn = true; button.On(); }
+                if (kind == NoodleBit)
+                    foreach (var noodle in noodles) noodle.effect?.SetActive(true);
+            };
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Build(() =>
-            {
-                var parent = gm.stageManager!.gimmicksParent!.GameObject;
-                foreach (var rocket in parent.GetComponentsInChildren<Rocket>())
-                {
-                    if (kind != RocketBit) break;
-                    rocket.state = RocketState.Ignition;
-                    rocket.onIgnitionEvent.Invoke();
-                }
-                if (kind == SwitchBit)
-                    foreach (var button in parent.GetComponentsInChildren<FirstTouch>()) { button.isOn = true; button.On(); }
-                if (kind == NoodleBit)
-                    foreach (var noodle in parent.GetComponentsInChildren<Noodle>()) noodle.effect?.SetActive(true);
-            });
+            host.Build(setOff);
             host.StepFrames(240);
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }

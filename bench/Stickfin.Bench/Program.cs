@@ -31,6 +31,7 @@ public static class Program
             ["device-services"] = DeviceServicesBench.Run,
             ["scene-reload"] = SceneReloadBench.Run,
             ["stage-sweep"] = StageSweepBench.Run,
+            ["stage-sweep-gc"] = StageSweepBench.RunTraced,
             ["dragon-gate"] = SideScenesBench.DragonGate,
             ["treasure-house"] = SideScenesBench.TreasureHouse,
             ["gacha"] = SideScenesBench.Gacha,

@@ -16,7 +16,19 @@ public static class StageSweepBench
 {
     public const int Stages = 90;
 
-    public static BenchResult Run()
+    public static BenchResult Run() => Sweep(null);
+
+    /// <summary>The sweep with the runtime's collection events logged: why each collection ran, and what went to the large object heap.</summary>
+    public static BenchResult RunTraced()
+    {
+        using var log = new GcEventLog();
+        var result = Sweep(log);
+        log.Flush();
+        Console.WriteLine(log.Report());
+        return result;
+    }
+
+    private static BenchResult Sweep(GcEventLog? log)
     {
         Application.SetDataPath(BenchHost.TempDataFolder());
         var input = new SimulatedInput();
@@ -33,11 +45,16 @@ public static class StageSweepBench
         });
 
         warmUp.Wait();
+        log?.Flush(); // the start-up's events are in before the sweep's begin
+        log?.Mark("the collection before the sweep");
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        log?.Flush();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        log?.Mark("the sweep's start");
         var loads = new double[Stages];
+        long loadBytes = 0;
         var systems = new List<ParticleSystem>();
         int mostSystems = 0, allSystems = 0;
         var free = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f);
@@ -45,7 +62,11 @@ public static class StageSweepBench
         {
             host.MakeCurrent();
             GameDataManager.GameData.stage = s + 1;
+            log?.Mark($"stage {s + 1} load");
+            long before = GC.GetAllocatedBytesForCurrentThread();
             loads[s] = SceneReloadBench.TimeReload(host);
+            loadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            log?.Mark($"stage {s + 1} play");
             var gm = host.FindFirst<GameManager>();
             if (gm is not null) host.StepUntil(() => gm.state == GameState.Waiting, 60);
             input.PointerDown(free);
@@ -55,6 +76,8 @@ public static class StageSweepBench
             host.FindAll(systems);
             mostSystems = Math.Max(mostSystems, systems.Count);
             allSystems += systems.Count;
+            // Held on to, the stage's systems would keep its whole scene alive through the next load.
+            systems.Clear();
         }
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
@@ -63,7 +86,7 @@ public static class StageSweepBench
         Array.Sort(loads);
         return new BenchResult("stage-sweep", Stages, loads[Stages / 2], loads[(int)(Stages * 0.95)], (double)allocated / Stages,
             $"collections over the {Stages} stages: {gen2} full (gen 2), {gen1} gen 1, {gen0} gen 0; "
-            + $"{allocated / (1024.0 * 1024.0):F1} MiB allocated in all; {allSystems} particle systems active after the play ({mostSystems} at most in one stage); "
+            + $"{allocated / (1024.0 * 1024.0):F1} MiB allocated in all, {loadBytes / (1024.0 * Stages):F0} KiB a load frame; {allSystems} particle systems active after the play ({mostSystems} at most in one stage); "
             + "the figures are the frames that load each stage.",
             Per: "stage");
     }

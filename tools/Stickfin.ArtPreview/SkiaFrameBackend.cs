@@ -101,7 +101,7 @@ public sealed class SkiaFrameBackend : IRenderBackend, IDisposable
         var m = new SKMatrix(ex.X, ey.X, o.X, ex.Y, ey.Y, o.Y, 0, 0, 1);
 
         using var font = new SKFont(ArtFonts.Bold, t.PixelSize);
-        var lines = Wrap(t.Text, font, t.WrapWidth);
+        var lines = Wrap(t.Chars.ToString(), font, t.WrapWidth);
         float lineHeight = t.PixelSize * (t.LineSpacing > 0 ? t.LineSpacing : 1.2f);
         float total = lineHeight * lines.Count;
         float top = t.AnchorY switch { TextAnchorY.Top => 0, TextAnchorY.Bottom => -total, _ => -total / 2 };

@@ -127,6 +127,17 @@ internal sealed class AnimationBindingSet(Transform root)
         frameTargets.Clear();
     }
 
+    /// <summary>
+    /// Finds the clip's targets now rather than when it first plays, and makes room for all of them in a frame,
+    /// so a state entered later (a gimmick set off) makes no garbage.
+    /// </summary>
+    public void Prepare(AnimationClip clip)
+    {
+        Resolve(clip);
+        if (layerSlots.Capacity < slotCount) layerSlots.Capacity = slotCount;
+        if (frameTargets.Capacity < targetCount) frameTargets.Capacity = targetCount;
+    }
+
     private ResolvedClip Resolve(AnimationClip clip)
     {
         if (clips.TryGetValue(clip, out var r) && r.Version == clip.Version) return r;

@@ -18,6 +18,8 @@ public sealed class Animator : Component
 
     private AnimatorController? controller;
     private int seenVersion = -1;
+    private AnimatorController? preparedFor;
+    private int preparedVersion = -1;
     private AnimatorLayerPlayer[] layers = [];
     private ParameterValue[] values = [];
     private AnimationBindingSet? bindings;
@@ -280,11 +282,23 @@ public sealed class Animator : Component
         try
         {
             var b = Bindings;
+            if (preparedFor != controller || preparedVersion != seenVersion) PrepareClips(b);
             b.BeginFrame();
             for (int i = 0; i < layers.Length; i++) layers[i].Step(dt, b);
             b.Apply(Host);
         }
         finally { stepping = false; }
+    }
+
+    // Every state's clip finds its targets on the first step (the object is whole by then), not when the state is first
+    // entered: a gimmick set off mid-round then binds nothing new.
+    private void PrepareClips(AnimationBindingSet b)
+    {
+        preparedFor = controller;
+        preparedVersion = seenVersion;
+        foreach (var layer in layers)
+            foreach (var state in layer.Layer.States)
+                if (state.Clip is { } clip) b.Prepare(clip);
     }
 
     private AnimatorLayerPlayer Layer(int index)

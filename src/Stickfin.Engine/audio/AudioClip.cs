@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
 namespace Stickfin.Engine;
 
 /// <summary>
@@ -10,16 +13,18 @@ public sealed class AudioClip
     public const int MinFrequency = 8000;
     public const int MaxFrequency = 48000;
 
-    private readonly short[] data;
-    private byte[]? bytes;
+    // Little-endian 16-bit samples: the form a device takes, kept once. A second copy as shorts would
+    // double a music loop's memory; on little-endian machines the shorts are a view of these bytes.
+    private readonly byte[] bytes;
+    private short[]? bigEndianPcm;
 
-    private AudioClip(string name, short[] data, int channels, int frequency)
+    private AudioClip(string name, byte[] bytes, int channels, int frequency)
     {
         Name = name;
-        this.data = data;
+        this.bytes = bytes;
         Channels = channels;
         Frequency = frequency;
-        Samples = data.Length / channels;
+        Samples = bytes.Length / 2 / channels;
         Length = (float)((double)Samples / frequency);
     }
 
@@ -34,14 +39,14 @@ public sealed class AudioClip
     internal double LengthExact => (double)Samples / Frequency;
 
     /// <summary>Interleaved samples, left first in stereo.</summary>
-    public ReadOnlySpan<short> Pcm => data;
+    public ReadOnlySpan<short> Pcm => BitConverter.IsLittleEndian ? MemoryMarshal.Cast<byte, short>(bytes) : bigEndianPcm ??= ReadPcm(bytes);
 
     /// <summary>A clip from float samples in −1..1 (interleaved for stereo); values beyond are clamped.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
         Validate(samples.Length, channels, frequency);
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = ToPcm(samples[i]);
+        var pcm = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i), ToPcm(samples[i]));
         return new AudioClip(name ?? "", pcm, channels, frequency);
     }
 
@@ -49,7 +54,9 @@ public sealed class AudioClip
     public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int channels, int frequency)
     {
         Validate(samples.Length, channels, frequency);
-        return new AudioClip(name ?? "", samples.ToArray(), channels, frequency);
+        var pcm = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i), samples[i]);
+        return new AudioClip(name ?? "", pcm, channels, frequency);
     }
 
     /// <summary>Reads a RIFF WAVE file (PCM 8/16/24/32-bit or 32-bit float, mono or stereo).</summary>
@@ -64,23 +71,21 @@ public sealed class AudioClip
     public int GetData(Span<float> destination, int offsetSamples = 0)
     {
         if (offsetSamples < 0 || offsetSamples > Samples) throw new ArgumentOutOfRangeException(nameof(offsetSamples));
+        var pcm = Pcm;
         int start = offsetSamples * Channels;
-        int n = Math.Min(destination.Length, data.Length - start);
-        for (int i = 0; i < n; i++) destination[i] = data[start + i] / 32768f;
+        int n = Math.Min(destination.Length, pcm.Length - start);
+        for (int i = 0; i < n; i++) destination[i] = pcm[start + i] / 32768f;
         return n;
     }
 
-    /// <summary>The samples as little-endian bytes, built once for a device.</summary>
-    internal byte[] Pcm16Bytes()
+    /// <summary>The samples as little-endian bytes, as a device takes them (the clip's own store: not to be written).</summary>
+    internal byte[] Pcm16Bytes() => bytes;
+
+    private static short[] ReadPcm(byte[] bytes)
     {
-        if (bytes is not null) return bytes;
-        var b = new byte[data.Length * 2];
-        for (int i = 0; i < data.Length; i++)
-        {
-            b[2 * i] = (byte)data[i];
-            b[2 * i + 1] = (byte)(data[i] >> 8);
-        }
-        return bytes = b;
+        var pcm = new short[bytes.Length / 2];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(2 * i));
+        return pcm;
     }
 
     internal static short ToPcm(float v)

@@ -15,12 +15,16 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private readonly List<Slot> slots = new();
     private readonly Stack<int> free = new();
-    private readonly List<AudioPlayRecord> plays = new();
+    private readonly List<AudioPlayRecord> plays;
 
     public NullAudioBackend(int historyLimit = 256)
     {
         HistoryLimit = Math.Max(1, historyLimit);
+        // The history has its room from the start: a sound started mid-round (a rocket lighting) must not grow it.
+        plays = new List<AudioPlayRecord>(Math.Min(HistoryLimit, InitialHistoryRoom));
     }
+
+    private const int InitialHistoryRoom = 256;
 
     public string Name => "silent";
     public int HistoryLimit { get; }

@@ -135,6 +135,22 @@ public sealed class Transform
     {
         if (parent is not null) { parent.children.Remove(this); parent = null; }
         else GameObject.scene?.RemoveRoot(GameObject);
+        Sever();
+    }
+
+    // A destroyed tree lets go of its own links, parent to child and back, and each object of its
+    // components (all destroyed, so no lookup finds them any more): a stale reference to one destroyed
+    // object or component then keeps that object, not every object of its scene.
+    private void Sever()
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            c.Sever();
+            c.parent = null;
+        }
+        children.Clear();
+        GameObject.ComponentList.Clear();
     }
 
     public bool IsChildOf(Transform other)

@@ -175,15 +175,19 @@ public abstract class Collider2D : Component
         builtMatrix = RelativeMatrix();
         var builder = world!.Builder;
         builder.Begin(this, Body!, builtMatrix, fixtures);
-        BuildShapes(builder);
+        try { BuildShapes(builder); }
+        finally { builder.End(); }
         foreach (var f in fixtures) ApplyFilter(f);
     }
 
     private void DestroyFixtures()
     {
         var b = Body;
-        if (b?.World is not null)
-            foreach (var f in fixtures) b.Remove(f);
+        foreach (var f in fixtures)
+        {
+            f.Tag = null; // see PhysicsWorld2D.Forget
+            if (b?.World is not null) b.Remove(f);
+        }
         fixtures.Clear();
     }
 

@@ -62,4 +62,14 @@ public sealed class Collision2D
         }
         ContactCount = n;
     }
+
+    /// <summary>After delivery: holds on to no collider, so a long-lived instance keeps no unloaded scene alive.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        ThisCollider = null!;
+        Rigidbody = ThisRigidbody = null;
+        Array.Clear(contacts);
+        ContactCount = 0;
+    }
 }

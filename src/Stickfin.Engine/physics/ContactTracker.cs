@@ -181,6 +181,7 @@ internal sealed class ContactTracker
         finally
         {
             events.Clear();
+            collision.Clear();
             for (int i = 0; i < released.Count; i++)
             {
                 released[i].Clear();

@@ -173,6 +173,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     internal void RemoveBody(Rigidbody2D rb)
     {
         var b = rb.Body;
+        if (b is not null) Forget(b);
         if (b?.World is not null) world.Remove(b);
         RemoveAt(bodies, rb.index, static (x, i) => x.index = i);
         rb.index = -1;
@@ -187,7 +188,20 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     internal void DestroyStaticBody(ABody body)
     {
+        Forget(body);
         if (body.World is not null) world.Remove(body);
+    }
+
+    /// <summary>
+    /// Drops a removed library body's links back to our components. The library keeps removed bodies,
+    /// fixtures and joints in scratch arrays and free tree nodes until those slots are reused; through a
+    /// tag, each of them would keep a whole unloaded scene alive, long enough to reach the old generation.
+    /// </summary>
+    private static void Forget(ABody body)
+    {
+        body.Tag = null;
+        var fixtures = body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++) fixtures[i].Tag = null;
     }
 
     internal void AddCollider(Collider2D c)
@@ -220,6 +234,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
 
     internal void RemoveLibraryJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint joint)
     {
+        joint.Tag = null; // see Forget
         if (joint.World is not null) world.Remove(joint);
     }
 

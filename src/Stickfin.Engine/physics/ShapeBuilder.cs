@@ -35,6 +35,14 @@ internal sealed class ShapeBuilder
         mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
     }
 
+    /// <summary>Lets go of the collider, body and list of the last build, so a long-lived builder keeps no scene alive.</summary>
+    public void End()
+    {
+        collider = null!;
+        body = null!;
+        output = null!;
+    }
+
     public void Circle(Vector2 center, float radius)
     {
         float r = MathF.Abs(radius) * radiusScale;

@@ -99,7 +99,7 @@ public sealed class DrawList
 
     public void AddText(in TextDraw text)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
+        if (text.Chars.IsEmpty) return;
         if (textCount == texts.Length) Array.Resize(ref texts, texts.Length * 2);
         texts[textCount] = text;
         AddCommand(new DrawCommand { Kind = DrawKind.Text, TextIndex = textCount });

@@ -59,8 +59,16 @@ public static class GlowSilhouette
     {
         int w = region.Width + 2 * pad, h = region.Height + 2 * pad;
         var result = new byte[w * h * 4];
-        var src = texture.GetPixels();
-        if (src.Length < texture.Width * texture.Height * 4) return result;
+        // Before the texture goes to a backend, the pixels drawn here stay for its upload; once it is up,
+        // they are drawn into a scratch buffer for this alone, so no CPU copy comes back for good.
+        if (texture.BackendHandle is null) Fill(texture, region, pad, box, w, h, result, texture.GetPixels());
+        else texture.UsePixels((texture, region, pad, box, w, h, result), static (a, src) => Fill(a.texture, a.region, a.pad, a.box, a.w, a.h, a.result, src));
+        return result;
+    }
+
+    private static void Fill(Texture texture, Rectangle region, int pad, int box, int w, int h, byte[] result, byte[] src)
+    {
+        if (src.Length < texture.Width * texture.Height * 4) return;
 
         var a = new float[w * h];
         var b = new float[w * h];
@@ -91,7 +99,6 @@ public static class GlowSilhouette
             int o = i * 4;
             result[o] = result[o + 1] = result[o + 2] = result[o + 3] = alpha;
         }
-        return result;
     }
 
     /// <summary>One box pass over a row or column: the mean of the 2r + 1 values around each, zero outside.</summary>

@@ -10,6 +10,8 @@ public enum TextAnchorY : byte { Top, Middle, Bottom }
 public struct TextDraw
 {
     public string Text;
+    /// <summary>When set, the characters drawn instead of <see cref="Text"/>: a text that changes often.</summary>
+    public TextBuffer? Buffer;
     public string Font;
     public float PixelSize;
     public Matrix World;
@@ -35,4 +37,7 @@ public struct TextDraw
     /// <summary>Whether glyphs are cut to <see cref="ClipRect"/>, given in the space of the pass.</summary>
     public bool Clipped;
     public Rect ClipRect;
+
+    /// <summary>The characters drawn: the buffer's when there is one, else the text's.</summary>
+    public readonly ReadOnlySpan<char> Chars => Buffer is { } b ? b.Chars : Text.AsSpan();
 }

@@ -22,6 +22,8 @@ public sealed class Texture
 
     private readonly object pixelGate = new();
     private Func<byte[]>? source;
+    // The drawing of a drawn texture, so its pixels can be drawn into a scratch buffer for one use.
+    private readonly Action<SKCanvas>? drawing;
     private byte[]? pixels;
     private Task<byte[]>? preparing;
     // Set for drawn textures: the pixels can be made again, so the CPU copy may be let go.
@@ -61,16 +63,68 @@ public sealed class Texture
         lock (gate)
         {
             if (cache.TryGetValue(key, out var known)) return known;
-            t = new Texture(key, width, height, () => Rasterize(width, height, draw), redrawable: true);
+            t = new Texture(key, width, height, () => Rasterize(width, height, draw), redrawable: true, drawing: draw);
             cache[key] = t;
         }
         if (PrepareOnWorkers) t.StartPreparing();
         return t;
     }
 
-    private Texture(string key, int width, int height, Func<byte[]> source, bool redrawable) : this(key, width, height, source)
+    private Texture(string key, int width, int height, Func<byte[]> source, bool redrawable, Action<SKCanvas>? drawing = null) : this(key, width, height, source)
     {
         this.redrawable = redrawable;
+        this.drawing = drawing;
+    }
+
+    // One buffer for the pixels of drawn textures on their way to a backend, grown to the largest; a
+    // weak reference, so a collection takes it back once loading is over.
+    private static readonly object scratchGate = new();
+    private static WeakReference<byte[]>? scratch;
+    private static bool scratchInUse;
+
+    /// <summary>
+    /// Hands the pixels to <paramref name="use"/> for the length of the call, as a buffer whose first
+    /// Width × Height × 4 bytes they are. A drawn texture whose pixels are not held is drawn into a shared
+    /// scratch buffer and keeps nothing: a backend uploading it leaves no CPU copy and no garbage behind.
+    /// Other textures hand over their own pixels (drawing them first if needed).
+    /// </summary>
+    internal void UsePixels<TState>(TState state, Action<TState, byte[]> use)
+    {
+        bool held;
+        lock (pixelGate) held = pixels is not null || preparing is not null;
+        if (held || drawing is null || !TakeScratch(Width * Height * 4, out var buffer))
+        {
+            use(state, GetPixels());
+            return;
+        }
+        try
+        {
+            RasterizeInto(buffer, Width, Height, drawing);
+            use(state, buffer);
+        }
+        finally
+        {
+            lock (scratchGate) scratchInUse = false;
+        }
+    }
+
+    private static bool TakeScratch(int length, out byte[] buffer)
+    {
+        lock (scratchGate)
+        {
+            buffer = [];
+            // A use that asks for pixels again inside the first one draws them the ordinary way.
+            if (scratchInUse) return false;
+            if (scratch is null || !scratch.TryGetTarget(out var known) || known.Length < length)
+            {
+                known = GC.AllocateUninitializedArray<byte>(length);
+                if (scratch is null) scratch = new WeakReference<byte[]>(known);
+                else scratch.SetTarget(known);
+            }
+            buffer = known;
+            scratchInUse = true;
+            return true;
+        }
     }
 
     /// <summary>Starts drawing the pixels on the thread pool unless they are drawn or being drawn.</summary>
@@ -97,11 +151,12 @@ public sealed class Texture
     internal static Texture FromSource(string key, int width, int height, Func<byte[]> source)
     {
         ArgumentNullException.ThrowIfNull(source);
+        // Derived pixels can be made again from their source, so a backend may let them go like drawn ones.
         return new Texture(key, width, height, () =>
         {
             var p = source();
             return p.Length == width * height * 4 ? p : throw new InvalidOperationException($"Texture '{key}' needs {width * height * 4} bytes.");
-        });
+        }, redrawable: true);
     }
 
     private static Texture? white;
@@ -139,8 +194,8 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// Lets go of the CPU copy of a drawn texture once a backend holds its own (it is drawn again if asked
-    /// for); does nothing for textures made from given pixels, which cannot be made again.
+    /// Lets go of the CPU copy of a drawn or derived texture once a backend holds its own (it is made again
+    /// if asked for); does nothing for textures made from given pixels, which cannot be made again.
     /// </summary>
     public void ReleasePixels()
     {
@@ -153,9 +208,16 @@ public sealed class Texture
 
     internal static byte[] Rasterize(int width, int height, Action<SKCanvas> draw)
     {
-        // Drawn straight into the managed array the texture keeps: no native bitmap, no second copy.
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var bytes = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        RasterizeInto(bytes, width, height, draw);
+        return bytes;
+    }
+
+    /// <summary>Draws into the first width × height × 4 bytes of <paramref name="bytes"/>.</summary>
+    private static void RasterizeInto(byte[] bytes, int width, int height, Action<SKCanvas> draw)
+    {
+        // Drawn straight into the managed array: no native bitmap, no second copy.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         unsafe
         {
             fixed (byte* p = bytes)
@@ -168,7 +230,6 @@ public sealed class Texture
                 canvas.Flush();
             }
         }
-        return bytes;
     }
 
     public override string ToString() => $"{Key} {Width}x{Height}";

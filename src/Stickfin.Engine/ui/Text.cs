@@ -5,6 +5,8 @@ namespace Stickfin.Engine;
 /// whole lines that fit its height (unless told to overflow), with colour tags when
 /// <see cref="SupportRichText"/> is on. <see cref="FontSize"/> is in canvas units; the glyphs are
 /// rasterised at the size they cover on screen so they stay sharp at any canvas scale.
+/// A text that changes every frame (a number counting) is given its characters with
+/// <see cref="SetText"/>: they are kept in a reused buffer, so showing a new value makes no garbage.
 /// </summary>
 public class Text : Graphic, IPreferredSize
 {
@@ -14,9 +16,53 @@ public class Text : Graphic, IPreferredSize
     private string plain = "";
     private readonly List<TextColorRun> runList = new();
     private TextColorRun[] runs = [];
+    private TextBuffer? buffer;
+    // Whether the text is the buffer's characters; a string of them is made only when asked for.
+    private bool buffered;
+    private int contentVersion = -1;
 
     /// <summary>The text, with its tags when rich text is on.</summary>
-    public string Content { get => content; set => content = value ?? ""; }
+    public string Content
+    {
+        get
+        {
+            if (buffered && contentVersion != buffer!.Version)
+            {
+                content = buffer.ToString();
+                contentVersion = buffer.Version;
+            }
+            return content;
+        }
+        set
+        {
+            content = value ?? "";
+            buffered = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/>, copied into a buffer the text keeps: no string is made, and the same
+    /// characters again change nothing. Characters with tags (when rich text is on) are shown as a string,
+    /// since their tags must be taken out.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (SupportRichText && chars.Contains('<'))
+        {
+            if (!buffered && chars.SequenceEqual(content)) return;
+            Content = new string(chars);
+            return;
+        }
+        buffer ??= new TextBuffer();
+        buffer.Set(chars);
+        buffered = true;
+    }
+
+    // Rich text turned on after tagged characters were given: from then on they are a string, so the tags are parsed.
+    private void TagsToString()
+    {
+        if (buffered && SupportRichText && buffer!.Chars.Contains('<')) Content = Content;
+    }
     /// <summary>"default" or "bold"; other names draw as "default".</summary>
     public string Font { get; set; } = "default";
     /// <summary>Height of a line in canvas units.</summary>
@@ -34,7 +80,9 @@ public class Text : Graphic, IPreferredSize
     public FontLibrary? Fonts { get; set; }
 
     /// <summary>The text as shown, tags removed.</summary>
-    public string DisplayedText { get { Parse(); return plain; } }
+    public string DisplayedText => buffered ? Content : ParsedText();
+
+    private string ParsedText() { Parse(); return plain; }
 
     /// <summary>Width of the text on one line (line feeds still break), in canvas units.</summary>
     public float PreferredWidth => Measure(0).X;
@@ -47,9 +95,14 @@ public class Text : Graphic, IPreferredSize
 
     private Vector2 Measure(float wrapWidth)
     {
-        var text = DisplayedText;
-        if (text.Length == 0 || FontSize <= 0) return Vector2.Zero;
-        return (Fonts ?? FontLibrary.Shared).Measure(text, Font, FontSize, wrapWidth > 0 ? wrapWidth : 0, LineSpacing);
+        if (FontSize <= 0) return Vector2.Zero;
+        TagsToString();
+        var fonts = Fonts ?? FontLibrary.Shared;
+        float wrap = wrapWidth > 0 ? wrapWidth : 0;
+        if (buffered) return buffer!.Length == 0 ? Vector2.Zero : fonts.Measure(buffer, Font, FontSize, wrap, LineSpacing);
+        var text = ParsedText();
+        if (text.Length == 0) return Vector2.Zero;
+        return fonts.Measure(text, Font, FontSize, wrap, LineSpacing);
     }
 
     private void Parse()
@@ -65,11 +118,15 @@ public class Text : Graphic, IPreferredSize
 
     internal override void Emit(UiBatch batch, float groupAlpha)
     {
-        if (content.Length == 0 || FontSize <= 0) return;
+        TagsToString();
+        if ((buffered ? buffer!.Length : content.Length) == 0 || FontSize <= 0) return;
         var color = DrawColor(groupAlpha);
         if (color.A == 0) return;
-        Parse();
-        if (plain.Length == 0) return;
+        if (!buffered)
+        {
+            Parse();
+            if (plain.Length == 0) return;
+        }
         var r = RectTransform.Rect;
 
         // Rasterise at about the on-screen size; steps of 2 px keep the glyph atlas small.
@@ -85,7 +142,8 @@ public class Text : Graphic, IPreferredSize
         if (groupAlpha < 1f) outline.A = (byte)Math.Clamp(MathF.Round(outline.A * groupAlpha), 0f, 255f);
         batch.AddText(new TextDraw
         {
-            Text = plain,
+            Text = buffered ? "" : plain,
+            Buffer = buffered ? buffer : null,
             Font = Font,
             PixelSize = px,
             World = world,
@@ -96,8 +154,8 @@ public class Text : Graphic, IPreferredSize
             LineSpacing = LineSpacing,
             OutlineColor = outline,
             OutlineWidth = OutlineWidth > 0 ? OutlineWidth / unitsPerPixel : 0,
-            Runs = runList.Count > 0 ? runs : null,
-            RunCount = runList.Count,
+            Runs = !buffered && runList.Count > 0 ? runs : null,
+            RunCount = buffered ? 0 : runList.Count,
             MaxHeight = VerticalOverflow == VerticalWrapMode.Truncate ? MathF.Max(0.001f, r.Height / unitsPerPixel) : 0,
         });
     }

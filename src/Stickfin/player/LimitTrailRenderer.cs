@@ -13,11 +13,33 @@ public sealed class LimitTrailRenderer : Component
     public float time = 1f;
     public float length = 10f;
     public LineRenderer[] lineRendererArray = [];
-    public List<(float Age, Vector3 Position)> worldList = new();
-    public List<Vector3> localList = new();
+    public List<(float Age, Vector3 Position)> worldList = new(MaxSamples + 1);
+    public List<Vector3> localList = new(MaxSamples + 1);
 
     /// <summary>Samples closer together than this (world units) are merged; far below anything a trail shows.</summary>
     private const float MinSpacing = 0.001f;
+
+    /// <summary>
+    /// The most samples kept; past it the oldest go. At 60 frames a second a trail of a second holds 60,
+    /// but with time crawling towards a stop (the goal's slow-down) a drifting object adds a sample every
+    /// frame that hardly ages, and the list would keep growing.
+    /// </summary>
+    public const int MaxSamples = 256;
+
+    // The lines get room for the longest trail with the object, so a trail growing to it mid-round makes no garbage.
+    protected override void Awake()
+    {
+        foreach (var line in lineRendererArray)
+        {
+            if (line is null) continue;
+            int n = line.PositionCount;
+            if (n < MaxSamples)
+            {
+                line.PositionCount = MaxSamples;
+                line.PositionCount = n;
+            }
+        }
+    }
 
     protected override void OnEnable() => worldList.Clear();
 
@@ -41,7 +63,7 @@ public sealed class LimitTrailRenderer : Component
         else worldList.Add((0f, current));
 
         // The oldest sample stays while the next one is young enough, so the trail reaches back to the age limit.
-        int drop = 0;
+        int drop = Math.Max(0, worldList.Count - MaxSamples);
         while (worldList.Count - drop >= 3 && worldList[drop + 1].Age > time) drop++;
         if (drop > 0) worldList.RemoveRange(0, drop);
 

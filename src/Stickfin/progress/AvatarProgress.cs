@@ -80,7 +80,11 @@ public sealed class AvatarProgress : Component
         if (progressText is not null && percent != shownPercent)
         {
             shownPercent = percent;
-            progressText.Content = PercentText(p);
+            // Written in place: the gauge rises through many percentages in a few frames.
+            Span<char> chars = stackalloc char[12];
+            percent.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+            chars[n++] = '%';
+            progressText.SetText(chars[..n]);
         }
     }
 

@@ -135,6 +135,8 @@ public sealed class DemoPilot : Component
                 if (body.GetComponentInParent<AnimationFailGimmick>() is not null || NearHazard(aim)) continue;
                 best = aim;
             }
+            // A scratch list: left full, it would keep this stage alive after the next one loads.
+            bodies.Clear();
         }
         if (best is { } b && (stage?.goal is null || b.X < stage.goal.GoalPositionX)) return b;
         return new Vector2((stage?.goal?.GoalPositionX ?? x + 4) + 2f, 0.5f);

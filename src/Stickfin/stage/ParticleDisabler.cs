@@ -1,5 +1,4 @@
 using Stickfin.Engine;
-using Stickfin.Lib;
 
 namespace Stickfin.Stage;
 
@@ -7,14 +6,26 @@ namespace Stickfin.Stage;
 public sealed class ParticleDisabler : Component
 {
     private float interval;
-    private Action? hide;
+    private double hideAt;
+    private long shownFrame;
 
     /// <summary>Seconds from being shown to hiding itself.</summary>
     public float Interval => interval;
 
     protected override void Awake() => interval = ParticleLifetimes.Largest(GameObject, ParticleLifetimes.ShowTime);
 
-    protected override void OnEnable() => this.CallWaitForSeconds(interval, hide ??= Hide);
+    // A timer of its own rather than a routine: showing the effect, mid-round, makes no garbage.
+    protected override void OnEnable()
+    {
+        var clock = Host.Clock;
+        hideAt = clock.GameTime + interval;
+        shownFrame = clock.FrameCount;
+    }
 
-    private void Hide() => GameObject.SetActive(false);
+    protected override void Update()
+    {
+        var clock = Host.Clock;
+        // As a wait in game seconds would: never in the frame it was shown, then once the time has come.
+        if (clock.FrameCount != shownFrame && clock.GameTime >= hideAt - 1e-9) GameObject.SetActive(false);
+    }
 }

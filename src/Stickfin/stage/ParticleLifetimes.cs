@@ -68,12 +68,21 @@ public static class ParticleLifetimes
     /// <summary>The largest of <paramref name="measure"/> over the particle systems on an object and below it, inactive ones included.</summary>
     public static float Largest(GameObject root, Func<ParticleSystem, float> measure)
     {
-        var systems = new List<ParticleSystem>();
+        ArgumentNullException.ThrowIfNull(measure);
+        // Effects ask when first shown, mid-round: the list is this thread's and reused.
+        var systems = scratch ??= new List<ParticleSystem>();
+        systems.Clear();
         root.GetComponentsInChildren(systems, includeInactive: true);
         float largest = 0;
-        foreach (var ps in systems) largest = Math.Max(largest, measure(ps));
+        try
+        {
+            foreach (var ps in systems) largest = Math.Max(largest, measure(ps));
+        }
+        finally { systems.Clear(); }
         return largest;
     }
+
+    [ThreadStatic] private static List<ParticleSystem>? scratch;
 
     private static float CurveBound(AnimationCurve? curve, float multiplier) => curve is null ? 0 : curve.GetMax() * multiplier;
 }

@@ -27,6 +27,20 @@ public sealed class AudioClipTests
         Assert.Throws<ArgumentOutOfRangeException>(() => clip.GetData(dst, 5));
     }
 
+    [Fact]
+    public void A_device_gets_the_samples_as_little_endian_bytes()
+    {
+        short[] samples = [0, 1, -1, 0x1234, short.MinValue, short.MaxValue];
+        var clip = AudioClip.FromPcm16("c", samples, 2, 8000);
+        var bytes = clip.Pcm16Bytes();
+        Assert.Equal(samples.Length * 2, bytes.Length);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(2 * i)));
+        Assert.Equal(samples, clip.Pcm.ToArray());
+        // The clip keeps its own copy: changing the caller's array later changes nothing.
+        samples[1] = 99;
+        Assert.Equal(1, clip.Pcm[1]);
+    }
+
     public static TheoryData<int, int, int> BadShapes => new()
     {
         { 4, 3, 22050 },  // three channels

@@ -133,13 +133,13 @@ public class FontLibraryTests
         {
             Language = SystemLanguage.Japanese,
         };
-        fonts.Measure("a", "default", 10);
+        fonts.Measure("漢", "default", 10);
         fonts.Language = SystemLanguage.ChineseSimplified;
-        fonts.Measure("a", "default", 10);
+        fonts.Measure("漢", "default", 10);
         fonts.Language = SystemLanguage.Chinese; // same region as Simplified: nothing reloads
-        fonts.Measure("a", "default", 10);
+        fonts.Measure("漢", "default", 10);
         fonts.Language = SystemLanguage.ChineseTraditional;
-        fonts.Measure("a", "default", 10);
+        fonts.Measure("漢", "default", 10);
         Assert.Equal([SystemLanguage.Japanese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional], asked);
     }
 
@@ -152,8 +152,54 @@ public class FontLibraryTests
         {
             fonts.Language = lang;
             Assert.True(fonts.Measure("Stickfin", "default", 20).X > 0);
+            fonts.Measure("Stickfin 漢字", "default", 20);
         }
         Assert.Equal((2, 2), (latinAsked, cjkAsked));
+    }
+
+    private static FontLibrary WithSystemCjk(Action onCjkAsked) => new(
+        bold => [new FontFile(FontFixtures.Latin(bold))],
+        (lang, bold) => { onCjkAsked(); return SystemFonts.Cjk(lang, bold); });
+
+    [Fact]
+    public void The_cjk_font_loads_only_once_a_text_needs_a_character_the_latin_font_lacks()
+    {
+        int cjkAsked = 0;
+        using var fonts = WithSystemCjk(() => cjkAsked++);
+        float line = fonts.LineHeight("default", 24);
+        var latin = fonts.Measure("Stickfin", "default", 24);
+        // Accents, typographic marks and line breaks are all in the Latin font.
+        fonts.Measure("Café naïve – “Ünïcödé” ½\nZweite Zeile", "default", 24);
+        Assert.Equal(0, cjkAsked);
+
+        // Asked first for a text the Latin font cannot draw, the glyphs are there all the same.
+        var cjk = fonts.Measure("日本語のテキスト", "default", 24);
+        Assert.Equal(1, cjkAsked);
+        Assert.True(cjk.X > 24 * 4, $"CJK text measured {cjk.X} px");
+        Assert.True(fonts.HasCjkFont);
+        Assert.Equal(2, fonts.DefaultChain.Count);
+
+        // Latin text lays out as it did before the fallback joined, at known and new sizes alike.
+        Assert.Equal(latin, fonts.Measure("Stickfin", "default", 24));
+        Assert.Equal(line, fonts.LineHeight("default", 24));
+        fonts.Measure("漢字 again", "default", 24);
+        Assert.Equal(1, cjkAsked);
+    }
+
+    [Fact]
+    public void Mixed_and_supplementary_characters_bring_in_the_fallback_for_their_own_weight_only()
+    {
+        int cjkAsked = 0;
+        using var fonts = WithSystemCjk(() => cjkAsked++);
+        Assert.True(fonts.Measure("Stage 3 ステージ", "bold", 24).X > fonts.Measure("Stage 3 ", "bold", 24).X);
+        Assert.Equal(1, cjkAsked);
+        // The regular weight has its own chain, still without the fallback.
+        fonts.Measure("Stickfin", "default", 24);
+        Assert.Equal(1, cjkAsked);
+        Assert.Single(fonts.DefaultChain);
+        // A character outside the basic plane (a surrogate pair) counts as one the Latin font lacks.
+        fonts.Measure("𠀋", "default", 24);
+        Assert.Equal(2, cjkAsked);
     }
 
     [Fact]

@@ -110,4 +110,21 @@ public sealed class GlowSilhouetteTests
         var tex = Blocks("glow/bad", 10, 10, new Rectangle(2, 2, 6, 6));
         Assert.Null(GlowSilhouette.For(tex, new Rectangle(x, y, w, h), radius));
     }
+
+    [Theory]
+    [InlineData(false, true)]  // not up yet: the pixels drawn for the glow stay for the texture's own upload
+    [InlineData(true, false)]  // already up: the glow reads them from a scratch buffer and nothing is kept
+    public void A_glow_leaves_its_texture_s_pixels_held_only_until_the_texture_is_uploaded(bool uploaded, bool heldAfter)
+    {
+        var tex = Texture.FromDrawing($"glow/held-{Guid.NewGuid():N}", 16, 16, c =>
+        {
+            using var p = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColors.White };
+            c.DrawRect(4, 4, 8, 8, p);
+        });
+        if (uploaded) tex.BackendHandle = new object();
+        var sil = GlowSilhouette.For(tex, new Rectangle(0, 0, 16, 16), 3)!;
+        int pad = GlowSilhouette.Padding(3);
+        Assert.Equal(255, Alpha(sil, pad + 8, pad + 8));
+        Assert.Equal(heldAfter, tex.IsRasterized);
+    }
 }

@@ -8,7 +8,7 @@ public class TextLayoutTests
     private struct FixedWidth : ITextMeasure
     {
         public int Calls;
-        public float Measure(string text, int start, int length) { Calls++; return length * 10; }
+        public float Measure(ReadOnlySpan<char> text, int start, int length) { Calls++; return length * 10; }
     }
 
     private static string[] Lines(string text, float wrap)

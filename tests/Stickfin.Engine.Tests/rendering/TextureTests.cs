@@ -76,4 +76,71 @@ public sealed class TextureTests
         Assert.All(results, r => Assert.Same(results[0], r));
         Assert.Equal(1, draws);
     }
+
+    private static void DrawOther(SKCanvas c)
+    {
+        // Mostly transparent, so stale bytes from a larger texture before it would show.
+        using var p = new SKPaint { Color = new SKColor(10, 220, 90, 255) };
+        c.DrawRect(2, 1, 4, 3, p);
+    }
+
+    private static byte[] Used(Texture t)
+    {
+        byte[]? copy = null;
+        t.UsePixels(0, (_, px) => copy = px.AsSpan(0, t.Width * t.Height * 4).ToArray());
+        return copy!;
+    }
+
+    [Fact]
+    public void Drawn_pixels_lent_for_one_use_are_the_drawing_and_are_not_kept()
+    {
+        var big = Texture.FromDrawing(Key("lend-big"), 64, 48, Draw);
+        var small = Texture.FromDrawing(Key("lend-small"), 9, 7, DrawOther);
+        Assert.Equal(Texture.Rasterize(64, 48, Draw), Used(big));
+        // The smaller one is drawn over what the larger left in the shared buffer.
+        Assert.Equal(Texture.Rasterize(9, 7, DrawOther), Used(small));
+        Assert.False(big.IsRasterized);
+        Assert.False(small.IsRasterized);
+    }
+
+    [Fact]
+    public void Held_or_given_pixels_are_lent_as_they_are()
+    {
+        var drawn = Texture.FromDrawing(Key("lend-held"), 19, 13, Draw);
+        var held = drawn.GetPixels();
+        var given = Texture.FromPixels(Key("lend-given"), 2, 2, new byte[16]);
+        byte[]? seen = null;
+        drawn.UsePixels(0, (_, px) => seen = px);
+        Assert.Same(held, seen);
+        given.UsePixels(0, (_, px) => seen = px);
+        Assert.Same(given.GetPixels(), seen);
+    }
+
+    [Fact]
+    public void A_texture_lent_inside_another_s_use_gets_pixels_of_its_own()
+    {
+        var outer = Texture.FromDrawing(Key("lend-outer"), 19, 13, Draw);
+        var inner = Texture.FromDrawing(Key("lend-inner"), 9, 7, DrawOther);
+        byte[]? outerSeen = null, innerSeen = null;
+        outer.UsePixels(0, (_, px) =>
+        {
+            outerSeen = px.AsSpan(0, 19 * 13 * 4).ToArray();
+            inner.UsePixels(0, (_, q) => innerSeen = q.AsSpan(0, 9 * 7 * 4).ToArray());
+            Assert.Equal(outerSeen, px.AsSpan(0, 19 * 13 * 4).ToArray());
+        });
+        Assert.Equal(DrawnInPlace(19, 13), outerSeen);
+        Assert.Equal(Texture.Rasterize(9, 7, DrawOther), innerSeen);
+    }
+
+    [Fact]
+    public void Derived_pixels_are_let_go_when_released_and_made_again_when_asked_for()
+    {
+        int made = 0;
+        var t = Texture.FromSource(Key("derived"), 2, 1, () => { made++; return [1, 2, 3, 4, 5, 6, 7, 8]; });
+        var first = t.GetPixels().ToArray();
+        t.ReleasePixels();
+        Assert.False(t.IsRasterized);
+        Assert.Equal(first, t.GetPixels());
+        Assert.Equal(2, made);
+    }
 }

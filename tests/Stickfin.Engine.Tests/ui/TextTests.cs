@@ -162,4 +162,74 @@ public sealed class TextTests
         Assert.Equal(size.X, text.RectTransform.Rect.Width, 3);
         Assert.Equal(size.Y, text.RectTransform.Rect.Height, 3);
     }
+
+    [Fact]
+    public void Characters_given_from_a_buffer_are_drawn_from_it_and_read_back_as_the_content()
+    {
+        using var ui = new UiFixture(200, 200);
+        var text = ui.Rect("label", 0, 0, 100, 50).GameObject.AddComponent<Text>();
+        Span<char> chars = stackalloc char[8];
+        "1,234".CopyTo(chars);
+        text.SetText(chars[..5]);
+        chars.Fill('9'); // the text keeps its own copy
+        ui.Host.Step();
+
+        var td = ui.Host.Render.Frame.Overlay.Texts[0];
+        Assert.NotNull(td.Buffer);
+        Assert.Equal("1,234", td.Chars.ToString());
+        Assert.Equal("1,234", text.Content);
+        Assert.Equal("1,234", text.DisplayedText);
+        int version = td.Buffer!.Version;
+        text.SetText("1,234");
+        Assert.Equal(version, td.Buffer.Version); // the same characters again change nothing
+
+        text.Content = "plain";
+        ui.Host.Step();
+        td = ui.Host.Render.Frame.Overlay.Texts[0];
+        Assert.Null(td.Buffer);
+        Assert.Equal("plain", td.Text);
+    }
+
+    [Fact]
+    public void Tagged_characters_given_from_a_buffer_still_become_colour_runs()
+    {
+        using var ui = new UiFixture(200, 200);
+        var text = ui.Rect("label", 0, 0, 100, 50).GameObject.AddComponent<Text>();
+        text.SetText("a <color=red>7</color>");
+        ui.Host.Step();
+        var td = ui.Host.Render.Frame.Overlay.Texts[0];
+        Assert.Equal("a 7", td.Chars.ToString());
+        Assert.Equal(1, td.RunCount);
+
+        // Rich text turned on after tagged characters were given parses them too.
+        text.SupportRichText = false;
+        text.SetText("b <color=red>8</color>");
+        text.SupportRichText = true;
+        ui.Host.Step();
+        td = ui.Host.Render.Frame.Overlay.Texts[0];
+        Assert.Equal("b 8", td.Chars.ToString());
+        Assert.Equal(1, td.RunCount);
+    }
+
+    [Fact]
+    public void A_buffer_is_measured_as_its_characters_are_now_at_every_size_it_is_asked_for()
+    {
+        using var fonts = FontFixtures.LatinOnly();
+        var buffer = new TextBuffer();
+        // More sizes than the buffer keeps layouts for, in turn, while the characters change: a stale layout shows.
+        string[] values = ["1", "22", "333 333", "4", "55555\n5"];
+        float[] sizes = [20, 32, 14, 48];
+        foreach (var v in values)
+        {
+            buffer.Set(v);
+            for (int round = 0; round < 2; round++)
+                foreach (var px in sizes)
+                {
+                    Assert.Equal(fonts.Measure(buffer.ToString(), "default", px), fonts.Measure(buffer, "default", px));
+                    Assert.Equal(fonts.Measure(buffer.ToString(), "bold", px, 30), fonts.Measure(buffer, "bold", px, 30));
+                }
+        }
+        buffer.Set("");
+        Assert.Equal(Vector2.Zero, fonts.Measure(buffer, "default", 20));
+    }
 }

@@ -1,3 +1,4 @@
+using Stickfin.Content;
 using Stickfin.Content.Effects;
 using Stickfin.Engine;
 using Stickfin.Stage;
@@ -11,6 +12,7 @@ public sealed class RoundTemplatesTests : IDisposable
 
     public RoundTemplatesTests()
     {
+        GameLayers.Define();
         host.Clock.FixedDeltaTime = Step;
         RoundEffects.Register(host.Resources);
         host.Build(() => new GameObject(host, "camera").AddComponent<Camera>().IsMain = true);
@@ -37,12 +39,12 @@ public sealed class RoundTemplatesTests : IDisposable
         return go;
     }
 
-    private TriggerLog Bone(Vector2 at, Vector2 velocity)
+    private TriggerLog Bone(Vector2 at, Vector2 velocity, int layer = GameLayers.Pippet)
     {
         TriggerLog log = null!;
         host.Build(() =>
         {
-            var go = new GameObject(host, "bone_korrin_0");
+            var go = new GameObject(host, "bone_korrin_0") { Layer = layer };
             go.Transform.Position = new Vector3(at, 0);
             var body = go.AddComponent<Rigidbody2D>();
             body.GravityScale = 0;
@@ -89,6 +91,20 @@ public sealed class RoundTemplatesTests : IDisposable
         host.StepFrames(90, Step);
         Assert.Equal(["Coin", "Key", "GoalLine"], bone.Entered);
         Assert.Equal(["Coin", "Key", "GoalLine"], bone.Left);
+    }
+
+    // Only the fish picks things up; anything else flying by (a rocket, a falling part) does not even touch a pick-up.
+    [Theory]
+    [InlineData(GameLayers.Pippet, true)]
+    [InlineData(0, false)]
+    [InlineData(GameLayers.OverwrapDialog, false)]
+    public void Pickups_are_touched_by_the_fish_alone(int layer, bool touches)
+    {
+        Place(EffectPaths.Coin, new Vector2(1, 0));
+        Place(EffectPaths.Key, new Vector2(2.5f, 0));
+        var body = Bone(new Vector2(-0.5f, 0), new Vector2(6, 0), layer);
+        host.StepFrames(60, Step);
+        Assert.Equal(touches ? ["Coin", "Key"] : [], body.Entered);
     }
 
     [Theory]

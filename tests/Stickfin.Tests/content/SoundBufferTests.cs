@@ -148,4 +148,35 @@ public class SoundBufferTests
         Assert.Equal(0.1f, b.Seconds, 4);
         Assert.True(b.Peak > 0.4f);
     }
+
+    public static TheoryData<int, int, float[]> Folds => new()
+    {
+        { 4, 4, [1, 2, 3, 4] },             // nothing past the loop
+        { 6, 4, [6, 8, 3, 4] },             // a tail shorter than the loop
+        { 10, 4, [15, 18, 10, 12] },        // a tail that comes round twice
+    };
+
+    [Theory]
+    [MemberData(nameof(Folds))]
+    public void Folding_adds_what_rings_past_the_loop_onto_its_start_and_keeps_only_the_loop(int length, int loop, float[] expected)
+    {
+        var b = new SoundBuffer(length / 8000f, 8000);
+        for (int i = 0; i < length; i++) b.Samples[i] = i + 1;
+        b.FoldInto(loop);
+        Assert.Equal(expected, b.Samples.ToArray());
+        Assert.Equal(loop / 8000f, b.Seconds, 6);
+        // What follows sees the loop alone: the dropped tail is neither levelled nor played.
+        var clip = b.Normalize(0.5f).ToClip("loop");
+        Assert.Equal(loop, clip.Samples);
+        Assert.InRange(clip.Pcm.ToArray().Max(), (short)16383, (short)16384);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_fold_must_lie_within_the_buffer(int loop)
+    {
+        var b = new SoundBuffer(4 / 8000f, 8000);
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.FoldInto(loop));
+    }
 }

@@ -115,6 +115,27 @@ public class LimitTrailRendererTests
     }
 
     [Fact]
+    public void With_time_crawling_a_drifting_object_keeps_a_bounded_trail_and_makes_no_garbage()
+    {
+        // After the goal the fish still drifts while time slows towards zero: every frame is a new sample that hardly ages.
+        var (host, trail, line) = Make(time: 1f, length: 10f);
+        using var _ = host;
+        int frame = 0;
+        void Drift()
+        {
+            frame++;
+            trail.Transform.Position = new Vector3(frame * 0.002f % 0.1f, MathF.Sin(frame * 0.05f) * 0.05f, 0);
+            trail.Step(1e-5f);
+        }
+        for (int i = 0; i < LimitTrailRenderer.MaxSamples * 3; i++) Drift();
+        Assert.Equal(LimitTrailRenderer.MaxSamples, trail.worldList.Count);
+        Assert.Equal(trail.Transform.Position, trail.worldList[^1].Position); // the newest follows the object
+        Assert.Equal(LimitTrailRenderer.MaxSamples, line.PositionCount);
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ => Drift(), framesPerWindow: LimitTrailRenderer.MaxSamples * 2);
+        Assert.Equal(LimitTrailRenderer.MaxSamples, trail.worldList.Count);
+    }
+
+    [Fact]
     public void Samples_can_be_inserted_and_shifted_and_enabling_clears_them()
     {
         var (host, trail, _) = Make(time: 1f, length: 10f);

@@ -1,14 +1,17 @@
 using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Stickfin.Engine;
 
 /// <summary>
 /// Fonts by name for drawing and measuring text. "default" and "bold" exist; any other name draws as
 /// "default". Each is a fallback chain: a Latin font, then a CJK font whose face follows
-/// <see cref="Language"/> (Han characters take regional shapes). Fonts load on first use; a missing CJK
-/// font is reported once and the text renders with what there is. Measuring needs no graphics device.
+/// <see cref="Language"/> (Han characters take regional shapes). Fonts load on first use, the CJK font
+/// only once a text needs a character the Latin font lacks (it is large, and most languages never show
+/// one); a missing CJK font is reported once and the text renders with what there is. Measuring needs
+/// no graphics device.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,13 +19,18 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Func<bool, IEnumerable<FontFile>> latinSource;
     private readonly Func<SystemLanguage, bool, IEnumerable<FontFile>> cjkSource;
-    private readonly Dictionary<FontFile, byte[]?> fileCache = new();
+    // Files that could not be read or loaded, so they are not tried again. Font data itself is not kept:
+    // the rasterizer holds its own copy of each font it loads.
+    private readonly HashSet<FontFile> unusable = new();
     // One regular and one bold chain per CJK region (Japanese, Simplified, Traditional), each loaded
     // on first use and kept: switching the language back and forth loads nothing again.
     private const int Slots = 6;
     private readonly FontSystem?[] systems = new FontSystem?[Slots];
     private readonly bool[] loaded = new bool[Slots];
     private readonly bool[] cjkLoaded = new bool[Slots];
+    private readonly bool[] cjkTried = new bool[Slots];
+    // Each chain's Latin font as the rasterizer loaded it, to ask which characters it has.
+    private readonly IFontSource?[] latinFaces = new IFontSource?[Slots];
     private readonly List<string>[] chains = [new(), new(), new(), new(), new(), new()];
     private readonly Dictionary<LayoutKey, CachedLayout> layouts = new();
     private readonly List<LayoutKey> evictions = new();
@@ -60,9 +68,17 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Whether the CJK font of the "default" chain was found (loads the fonts if needed).</summary>
-    public bool HasCjkFont { get { int i = SlotOf(Regular); Load(i); return cjkLoaded[i]; } }
+    public bool HasCjkFont
+    {
+        get
+        {
+            int i = SlotOf(Regular);
+            if (Load(i) is { } system) LoadCjk(i, system);
+            return cjkLoaded[i];
+        }
+    }
 
-    /// <summary>The fonts in the "default" chain, for diagnostics.</summary>
+    /// <summary>The fonts loaded so far in the "default" chain, for diagnostics.</summary>
     public IReadOnlyList<string> DefaultChain { get { int i = SlotOf(Regular); Load(i); return chains[i]; } }
 
     private int SlotOf(int weight) => 2 * RegionIndex(language) + weight;
@@ -95,6 +111,17 @@ public sealed class FontLibrary : IDisposable
         return new Vector2(layout.Width, BlockHeight(layout.Count, f.LineHeight, lineSpacing));
     }
 
+    /// <summary>Size in pixels of a buffer's text, as <see cref="Measure(string, string, float, float, float)"/>; its layout stays with the buffer.</summary>
+    public Vector2 Measure(TextBuffer buffer, string font = "default", float pixelSize = 32, float wrapWidth = 0, float lineSpacing = 0)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (buffer.Length == 0 || pixelSize <= 0) return Vector2.Zero;
+        var f = GetFont(font, pixelSize, out int index);
+        if (f is null) return Vector2.Zero;
+        var layout = GetLayout(buffer, index, f, pixelSize, wrapWidth);
+        return new Vector2(layout.Width, BlockHeight(layout.Count, f.LineHeight, lineSpacing));
+    }
+
     /// <summary>Height of one line at the given size.</summary>
     public float LineHeight(string font, float pixelSize) =>
         pixelSize > 0 && GetFont(font, pixelSize, out _) is { } f ? f.LineHeight : 0;
@@ -109,10 +136,12 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     internal void Draw(IFontStashRenderer2 renderer, in TextDraw td)
     {
-        if (string.IsNullOrEmpty(td.Text) || td.PixelSize <= 0 || td.Color.A == 0) return;
+        if (td.Chars.IsEmpty || td.PixelSize <= 0 || td.Color.A == 0) return;
         var font = GetFont(td.Font, td.PixelSize, out int index);
         if (font is null) return;
-        var layout = GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
+        var layout = td.Buffer is { } buffer
+            ? GetLayout(buffer, index, font, td.PixelSize, td.WrapWidth)
+            : GetLayout(td.Text, index, font, td.PixelSize, td.WrapWidth);
         float lineHeight = font.LineHeight;
         float advance = lineHeight * (td.LineSpacing > 0 ? td.LineSpacing : 1);
         int visible = VisibleLines(layout.Count, lineHeight, advance, td.MaxHeight);
@@ -157,7 +186,7 @@ public sealed class FontLibrary : IDisposable
             var at = new Vector2(x + offset.X, top + i * advance + offset.Y);
             if (runs.IsEmpty)
             {
-                font.DrawText(renderer, new StringSegment(td.Text, line.Start, line.Length), at, baseColor);
+                DrawPiece(renderer, font, td, line.Start, line.Length, at, baseColor);
                 continue;
             }
             // Each piece of one colour is drawn on its own, placed by the width of the line before it.
@@ -167,10 +196,23 @@ public sealed class FontLibrary : IDisposable
             {
                 var color = run < 0 ? baseColor : RunColor(runs[run].Color, td, outline);
                 if (color.A == 0) continue;
-                float dx = start == line.Start ? 0 : measure.Measure(td.Text, line.Start, start - line.Start);
-                font.DrawText(renderer, new StringSegment(td.Text, start, length), new Vector2(at.X + dx, at.Y), color);
+                float dx = start == line.Start ? 0 : measure.Measure(td.Chars, line.Start, start - line.Start);
+                DrawPiece(renderer, font, td, start, length, new Vector2(at.X + dx, at.Y), color);
             }
         }
+    }
+
+    // A buffer's characters are drawn through the scratch builder: the library takes a string or a builder, and a
+    // string would have to be made.
+    private void DrawPiece(IFontStashRenderer2 renderer, DynamicSpriteFont font, in TextDraw td, int start, int length, Vector2 at, Color color)
+    {
+        if (td.Buffer is { } buffer)
+        {
+            scratch.Clear();
+            scratch.Append(buffer.Array, start, length);
+            font.DrawText(renderer, scratch, at, color);
+        }
+        else font.DrawText(renderer, new StringSegment(td.Text, start, length), at, color);
     }
 
     /// <summary>A run's colour as drawn: it replaces the text colour, and both alphas multiply; its outline fades with it.</summary>
@@ -193,6 +235,10 @@ public sealed class FontLibrary : IDisposable
             cached.LastUsed = now;
             return cached.Layout;
         }
+        // Every text is laid out before any of its glyphs is asked for, so the fallback font is in the
+        // chain before the rasterizer could note a character as missing.
+        if (!cjkTried[fontIndex] && systems[fontIndex] is { } system && LacksCharacters(latinFaces[fontIndex], text))
+            LoadCjk(fontIndex, system);
         if (layouts.Count >= LayoutCacheSoftLimit && now != lastSweep) Sweep(now);
         if (layouts.Count >= LayoutCacheHardLimit) layouts.Clear();
         var layout = new TextLayout();
@@ -200,6 +246,39 @@ public sealed class FontLibrary : IDisposable
         layout.Build(text, key.WrapWidth, ref measure);
         layouts[key] = new CachedLayout { Layout = layout, LastUsed = now };
         return layout;
+    }
+
+    /// <summary>
+    /// The buffer's layout for this library, font, size and wrap width, laid out again in place when its characters
+    /// changed; a new combination takes the slot used longest ago.
+    /// </summary>
+    private TextLayout GetLayout(TextBuffer buffer, int fontIndex, DynamicSpriteFont font, float pixelSize, float wrapWidth)
+    {
+        float wrap = wrapWidth > 0 ? wrapWidth : 0;
+        long now = GameHost.Current?.Clock.FrameCount ?? 0;
+        var slots = buffer.Layouts;
+        TextBuffer.BufferLayout? entry = null;
+        int oldest = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var s = slots[i];
+            if (s is null) { entry = slots[i] = new TextBuffer.BufferLayout(); break; }
+            if (s.Owner == this && s.Font == fontIndex && s.PixelSize == pixelSize && s.WrapWidth == wrap) { entry = s; break; }
+            if (s.LastUsed < slots[oldest]!.LastUsed) oldest = i;
+        }
+        entry ??= slots[oldest]!;
+        entry.LastUsed = now;
+        if (entry.Owner == this && entry.Font == fontIndex && entry.PixelSize == pixelSize && entry.WrapWidth == wrap
+            && entry.Version == buffer.Version)
+            return entry.Layout;
+        entry.Owner = this;
+        entry.Font = fontIndex;
+        entry.PixelSize = pixelSize;
+        entry.WrapWidth = wrap;
+        entry.Version = buffer.Version;
+        var measure = new FontMeasure(font, scratch);
+        entry.Layout.Build(buffer.Chars, wrap, ref measure);
+        return entry.Layout;
     }
 
     /// <summary>Forgets layouts of texts neither drawn nor measured for a while (changing texts leave many behind).</summary>
@@ -229,16 +308,22 @@ public sealed class FontLibrary : IDisposable
         var chain = chains[index];
         chain.Clear();
 
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
-        bool cjk = AddFirst(system, cjkSource(region, bold), chain) || (bold && AddFirst(system, cjkSource(region, false), chain));
-        cjkLoaded[index] = cjk;
-
-        if (!cjk && !reportedNoCjk)
+        // Glyph pages of 512² (1 MiB each, held in full by a software renderer): the title's text takes a
+        // fraction of one, and a long session adds pages as its glyphs need them instead of starting at 4 MiB.
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true };
+        // The rasterizer the font system would make for itself, with a note of the fonts it loads.
+        var loader = new RecordingLoader(new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings
         {
-            reportedNoCjk = true;
-            Log.Warning("No CJK font found (install e.g. fonts-noto-cjk or fonts-droid-fallback); Japanese and Chinese text will not show.");
-        }
+            KernelWidth = settings.KernelWidth,
+            KernelHeight = settings.KernelHeight,
+            UseOldRasterizer = settings.StbTrueTypeUseOldRasterizer,
+        }));
+        settings.FontLoader = loader;
+        var system = new FontSystem(settings);
+        bool latin = AddFirst(system, latinSource(bold), chain) || (bold && AddFirst(system, latinSource(false), chain));
+        latinFaces[index] = latin ? loader.First : null;
+        // Without a Latin font the CJK font is all there is, so it loads now.
+        bool cjk = !latin && LoadCjk(index, system);
         if (!latin && !cjk)
         {
             if (!reportedNoFont)
@@ -251,6 +336,40 @@ public sealed class FontLibrary : IDisposable
         }
         systems[index] = system;
         return system;
+    }
+
+    /// <summary>Adds the slot's CJK font to its chain, the first time only; whether there is one.</summary>
+    private bool LoadCjk(int index, FontSystem system)
+    {
+        if (cjkTried[index]) return cjkLoaded[index];
+        cjkTried[index] = true;
+        bool bold = index % 2 == Bold;
+        var region = RegionAt(index);
+        var chain = chains[index];
+        bool cjk = AddFirst(system, cjkSource(region, bold), chain) || (bold && AddFirst(system, cjkSource(region, false), chain));
+        cjkLoaded[index] = cjk;
+        if (!cjk && !reportedNoCjk)
+        {
+            reportedNoCjk = true;
+            Log.Warning("No CJK font found (install e.g. fonts-noto-cjk or fonts-droid-fallback); Japanese and Chinese text will not show.");
+        }
+        return cjk;
+    }
+
+    /// <summary>Whether the text has a character the Latin font cannot draw (any, when there is no Latin font).</summary>
+    internal static bool LacksCharacters(IFontSource? latin, string text)
+    {
+        if (latin is null) return text.Length > 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            // Plain ASCII is in every Latin font; control characters (line breaks) are never drawn.
+            if (c < 0x80 || char.IsControl(c)) continue;
+            int codepoint = c;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(c, text[++i]);
+            if (latin.GetGlyphId(codepoint) is null) return true;
+        }
+        return false;
     }
 
     private bool AddFirst(FontSystem system, IEnumerable<FontFile> candidates, List<string> chain)
@@ -268,7 +387,7 @@ public sealed class FontLibrary : IDisposable
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Warning($"Font '{file}' could not be loaded: {e.Message}");
-                fileCache[file] = null;
+                unusable.Add(file);
             }
         }
         return false;
@@ -276,7 +395,7 @@ public sealed class FontLibrary : IDisposable
 
     private byte[]? ReadFace(FontFile file)
     {
-        if (fileCache.TryGetValue(file, out var cached)) return cached;
+        if (unusable.Contains(file)) return null;
         byte[]? face = null;
         if (SystemFonts.IsLoadableFile(file.Path) && File.Exists(file.Path))
         {
@@ -286,7 +405,7 @@ public sealed class FontLibrary : IDisposable
                 Log.Warning($"Font '{file}' could not be read: {e.Message}");
             }
         }
-        fileCache[file] = face;
+        if (face is null) unusable.Add(file);
         return face;
     }
 
@@ -297,6 +416,9 @@ public sealed class FontLibrary : IDisposable
             systems[i]?.Dispose();
             systems[i] = null;
             loaded[i] = false;
+            cjkTried[i] = false;
+            cjkLoaded[i] = false;
+            latinFaces[i] = null;
         }
         layouts.Clear();
     }
@@ -304,11 +426,24 @@ public sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         Unload();
-        fileCache.Clear();
+        unusable.Clear();
         if (shared == this) shared = null;
     }
 
     private readonly record struct LayoutKey(string Text, int Font, float PixelSize, float WrapWidth);
+
+    /// <summary>Loads fonts with the given rasterizer and remembers the first one it loaded.</summary>
+    private sealed class RecordingLoader(IFontLoader inner) : IFontLoader
+    {
+        public IFontSource? First { get; private set; }
+
+        public IFontSource Load(byte[] data)
+        {
+            var source = inner.Load(data);
+            First ??= source;
+            return source;
+        }
+    }
 
     private sealed class CachedLayout
     {
@@ -318,11 +453,11 @@ public sealed class FontLibrary : IDisposable
 
     private readonly struct FontMeasure(DynamicSpriteFont font, StringBuilder scratch) : ITextMeasure
     {
-        public float Measure(string text, int start, int length)
+        public float Measure(ReadOnlySpan<char> text, int start, int length)
         {
             if (length <= 0) return 0;
             scratch.Clear();
-            scratch.Append(text, start, length);
+            scratch.Append(text.Slice(start, length));
             return font.MeasureString(scratch).X;
         }
     }

@@ -1,7 +1,7 @@
 namespace Stickfin.Engine;
 
-/// <summary>Width of a piece of a string in layout pixels.</summary>
+/// <summary>Width of a piece of a text in layout pixels.</summary>
 internal interface ITextMeasure
 {
-    float Measure(string text, int start, int length);
+    float Measure(ReadOnlySpan<char> text, int start, int length);
 }

@@ -295,7 +295,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     {
         if (texture.BackendHandle is Texture2D t && !t.IsDisposed && t.GraphicsDevice == Device) return t;
         var gpu = new Texture2D(Device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Key };
-        gpu.SetData(texture.GetPixels());
+        // Drawn art goes up from a scratch buffer the next upload reuses, leaving no array behind per texture.
+        texture.UsePixels(gpu, static (gpu, pixels) => gpu.SetData(0, null, pixels, 0, gpu.Width * gpu.Height * 4));
         // The GPU copy lives as long as the texture: both go when the texture is no longer referenced.
         texture.BackendHandle = gpu;
         texture.ReleasePixels();

@@ -4,7 +4,8 @@ namespace Stickfin.Engine;
 /// Splits text into lines: at every line feed, and, given a wrap width, greedily at break
 /// opportunities — after spaces, and between CJK characters except where a closing mark or small kana
 /// must not start a line or an opening mark must not end one. A word wider than the wrap width is cut
-/// between characters. Lines are ranges of the source, so nothing is copied.
+/// between characters. Lines are ranges of the source, so nothing is copied, and a layout built again
+/// reuses its line array.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -15,16 +16,16 @@ internal sealed class TextLayout
     public float Width { get; private set; }
     public ReadOnlySpan<TextLine> Lines => lines.AsSpan(0, Count);
 
-    public void Build<T>(string text, float wrapWidth, ref T measure) where T : ITextMeasure
+    public void Build<T>(ReadOnlySpan<char> text, float wrapWidth, ref T measure) where T : ITextMeasure
     {
         Count = 0;
         Width = 0;
         int i = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', i);
+            int end = text[i..].IndexOf('\n');
             bool last = end < 0;
-            if (last) end = text.Length;
+            end = last ? text.Length : i + end;
             int paragraphEnd = end > i && text[end - 1] == '\r' ? end - 1 : end;
             if (wrapWidth > 0) Wrap(text, i, paragraphEnd, wrapWidth, ref measure);
             else Add(i, paragraphEnd - i, measure.Measure(text, i, paragraphEnd - i));
@@ -33,7 +34,7 @@ internal sealed class TextLayout
         }
     }
 
-    private void Wrap<T>(string text, int start, int end, float wrap, ref T measure) where T : ITextMeasure
+    private void Wrap<T>(ReadOnlySpan<char> text, int start, int end, float wrap, ref T measure) where T : ITextMeasure
     {
         if (start == end) { Add(start, 0, 0); return; }
         int s = start;
@@ -85,14 +86,14 @@ internal sealed class TextLayout
     }
 
     /// <summary>The first break opportunity after <paramref name="p"/>; the paragraph end is always one.</summary>
-    private static int NextBreak(string text, int p, int end)
+    private static int NextBreak(ReadOnlySpan<char> text, int p, int end)
     {
         for (int q = p + 1; q < end; q++)
             if (IsBreak(text, q)) return q;
         return end;
     }
 
-    internal static bool IsBreak(string text, int q)
+    internal static bool IsBreak(ReadOnlySpan<char> text, int q)
     {
         char before = text[q - 1], after = text[q];
         if (char.IsLowSurrogate(after)) return false;
@@ -107,7 +108,7 @@ internal sealed class TextLayout
 
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\u3000';
 
-    private static bool IsCjk(string text, int i)
+    private static bool IsCjk(ReadOnlySpan<char> text, int i)
     {
         char c = text[i];
         if (char.IsLowSurrogate(c) && i > 0) c = text[i - 1];
@@ -116,16 +117,16 @@ internal sealed class TextLayout
         return c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uAC00' and <= '\uD7AF') or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
     }
 
-    private static int CharLength(string text, int i) =>
+    private static int CharLength(ReadOnlySpan<char> text, int i) =>
         i + 1 < text.Length && char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
 
-    private static int TrimEnd(string text, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
     {
         while (end > start && IsSpace(text[end - 1])) end--;
         return end;
     }
 
-    private static int SkipSpaces(string text, int i, int end)
+    private static int SkipSpaces(ReadOnlySpan<char> text, int i, int end)
     {
         while (i < end && IsSpace(text[i])) i++;
         return i;

@@ -439,11 +439,12 @@ public sealed class ParticleSystem : Component
                 if (type == ParticleSystemSubEmitterType.Birth) births++;
                 else if (type == ParticleSystemSubEmitterType.Death) hasDeathEntries = true;
             }
-            birthEntries = new int[births];
+            // Most systems have no birth sub-emitters; empty arrays are shared rather than made anew.
+            birthEntries = births == 0 ? [] : new int[births];
             birthEntryCount = 0;
             for (int i = 0; i < SubEmitters.SubEmittersCount; i++)
                 if (SubEmitters.GetSubEmitterType(i) == ParticleSystemSubEmitterType.Birth) birthEntries[birthEntryCount++] = i;
-            birthClocks = new EmissionClock[capacity * births];
+            birthClocks = capacity * births == 0 ? [] : new EmissionClock[capacity * births];
             for (int i = 0; i < count; i++) ResetBirthClocks(i);
         }
     }

@@ -6,7 +6,7 @@ namespace Stickfin.Content.Effects;
 
 /// <summary>
 /// Coins and keys: a static trigger circle on an object named "Coin" or "Key" (the character's bones
-/// recognise pick-ups by name) with the drawing bobbing above it.
+/// recognise pick-ups by name), on the layer only the fish touches, with the drawing bobbing above it.
 /// </summary>
 public static class PickupTemplates
 {
@@ -47,6 +47,7 @@ public static class PickupTemplates
 
     private static void Trigger(GameObject root, float radius)
     {
+        root.Layer = GameLayers.PippetTrigger;
         var c = root.AddComponent<CircleCollider2D>();
         c.Radius = radius;
         c.IsTrigger = true;

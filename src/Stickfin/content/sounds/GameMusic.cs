@@ -28,10 +28,27 @@ public static class GameMusic
 
     public static IReadOnlyCollection<string> Names => songs.Keys;
 
-    // Each loop renders on a worker the first time it is registered, so a track is ready by the time
-    // a screen asks for it and start-up does not wait for it.
-    private static readonly Dictionary<string, Lazy<Task<AudioClip>>> rendered = songs.Keys.ToDictionary(
-        n => n, n => new Lazy<Task<AudioClip>>(() => Task.Run(() => Render(n))), StringComparer.Ordinal);
+    // The loops render on a worker from the first registration on, so a track is ready by the time a
+    // screen asks for it and start-up does not wait for it. They render one after the other, the home
+    // tune (heard first) first: one mixing buffer in memory at a time, not one per loop.
+    private static readonly Dictionary<string, Lazy<Task<AudioClip>>> rendered = RenderQueue();
+
+    private static Dictionary<string, Lazy<Task<AudioClip>>> RenderQueue()
+    {
+        var queue = new Dictionary<string, Lazy<Task<AudioClip>>>(StringComparer.Ordinal);
+        Lazy<Task<AudioClip>>? before = null;
+        foreach (var name in songs.Keys) // in the order written: the home tune first
+        {
+            var previous = before;
+            var next = new Lazy<Task<AudioClip>>(() => previous is null
+                ? Task.Run(() => Render(name))
+                // After the one before, whether it rendered or failed: a failure stays with its own track.
+                : previous.Value.ContinueWith(_ => Render(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+            queue[name] = next;
+            before = next;
+        }
+        return queue;
+    }
 
     private static readonly Dictionary<string, Lazy<Task<AudioClip>>>.AlternateLookup<ReadOnlySpan<char>> renderedByName =
         rendered.GetAlternateLookup<ReadOnlySpan<char>>();

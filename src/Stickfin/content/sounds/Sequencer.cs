@@ -24,7 +24,7 @@ public static class Sequencer
         foreach (var n in song.Lead) Lead(b, n, spb);
         foreach (var (beat, hit, velocity) in song.Drums) Drum(b, hit, beat * spb, velocity, seed++);
 
-        return Fold(b, loopSamples);
+        return b.FoldInto(loopSamples);
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -71,15 +71,5 @@ public static class Sequencer
                 b.Add(new Tone { Wave = Waveform.Noise, Seed = seed, Hold = 0.06f, Envelope = new(0.015f, 0.03f, 0.3f, 0.02f), Gain = 0.045f * v, HighPass = 4500f, LowPass = 10000f }, at);
                 break;
         }
-    }
-
-    private static SoundBuffer Fold(SoundBuffer b, int loopSamples)
-    {
-        var all = b.Samples;
-        var loop = new SoundBuffer((float)loopSamples / b.Rate, b.Rate);
-        var dst = loop.Samples;
-        int n = Math.Min(dst.Length, loopSamples);
-        for (int i = 0; i < all.Length; i++) dst[i % n] += all[i];
-        return loop;
     }
 }

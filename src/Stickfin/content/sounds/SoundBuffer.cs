@@ -14,24 +14,27 @@ public sealed class SoundBuffer
     private const int FilterUpdateInterval = 32;
 
     private readonly float[] samples;
+    // Samples in use; a fold keeps the head of the array and drops the rest without a second buffer.
+    private int length;
 
     public SoundBuffer(float seconds, int rate = DefaultRate)
     {
         if (!(seconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A sound needs a length.");
         Rate = rate;
         samples = new float[Math.Max(1, (int)MathF.Round(seconds * rate))];
+        length = samples.Length;
     }
 
     public int Rate { get; }
-    public float Seconds => (float)samples.Length / Rate;
-    public Span<float> Samples => samples;
+    public float Seconds => (float)length / Rate;
+    public Span<float> Samples => samples.AsSpan(0, length);
 
     public float Peak
     {
         get
         {
             float p = 0;
-            foreach (var s in samples) p = Math.Max(p, Math.Abs(s));
+            foreach (var s in Samples) p = Math.Max(p, Math.Abs(s));
             return p;
         }
     }
@@ -52,7 +55,7 @@ public sealed class SoundBuffer
         for (int i = 0; i < count; i++)
         {
             int index = start + i;
-            if (index >= samples.Length) break;
+            if (index >= length) break;
             float t = (float)i / Rate;
             float u = Math.Min(1f, t / tone.Length);
             if (i % FilterUpdateInterval == 0)
@@ -102,14 +105,14 @@ public sealed class SoundBuffer
     public SoundBuffer LowPass(float cutoff, float q = 0.707f)
     {
         var f = Biquad.LowPass(cutoff, q, Rate);
-        for (int i = 0; i < samples.Length; i++) samples[i] = f.Process(samples[i]);
+        for (int i = 0; i < length; i++) samples[i] = f.Process(samples[i]);
         return this;
     }
 
     public SoundBuffer HighPass(float cutoff, float q = 0.707f)
     {
         var f = Biquad.HighPass(cutoff, q, Rate);
-        for (int i = 0; i < samples.Length; i++) samples[i] = f.Process(samples[i]);
+        for (int i = 0; i < length; i++) samples[i] = f.Process(samples[i]);
         return this;
     }
 
@@ -119,14 +122,14 @@ public sealed class SoundBuffer
         float p = Peak;
         if (p <= 0) return this;
         float k = peak / p;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+        for (int i = 0; i < length; i++) samples[i] *= k;
         return this;
     }
 
     /// <summary>Smooth fades at both ends, so the sound starts and stops at silence.</summary>
     public SoundBuffer FadeEnds(float fadeIn = 0.002f, float fadeOut = 0.01f)
     {
-        int n = samples.Length;
+        int n = length;
         int a = Math.Min(n, (int)(fadeIn * Rate)), b = Math.Min(n, (int)(fadeOut * Rate));
         for (int i = 0; i < a; i++) samples[i] *= Ease((float)i / a);
         for (int i = 0; i < b; i++) samples[n - 1 - i] *= Ease((float)i / b);
@@ -143,7 +146,7 @@ public sealed class SoundBuffer
     public SoundBuffer ToLoop(float loopSeconds, float crossfadeSeconds)
     {
         int loop = (int)MathF.Round(loopSeconds * Rate), x = (int)MathF.Round(crossfadeSeconds * Rate);
-        if (loop <= 0 || x <= 0 || loop + x > samples.Length || x > loop)
+        if (loop <= 0 || x <= 0 || loop + x > length || x > loop)
             throw new ArgumentException("The buffer must hold the loop and the crossfade after it.");
         var result = new SoundBuffer((float)loop / Rate, Rate);
         var r = result.samples;
@@ -156,5 +159,17 @@ public sealed class SoundBuffer
         return result;
     }
 
-    public AudioClip ToClip(string name) => AudioClip.Create(name, samples, 1, Rate);
+    /// <summary>
+    /// Folds what lies past the first <paramref name="loopSamples"/> back onto the start, as it would
+    /// sound when a loop of that length comes round, and keeps only the loop. Done in place.
+    /// </summary>
+    public SoundBuffer FoldInto(int loopSamples)
+    {
+        if (loopSamples <= 0 || loopSamples > length) throw new ArgumentOutOfRangeException(nameof(loopSamples), loopSamples, "The loop must lie within the buffer.");
+        for (int i = loopSamples; i < length; i++) samples[i % loopSamples] += samples[i];
+        length = loopSamples;
+        return this;
+    }
+
+    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples, 1, Rate);
 }

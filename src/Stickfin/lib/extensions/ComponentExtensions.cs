@@ -4,7 +4,8 @@ namespace Stickfin.Lib;
 
 /// <summary>
 /// Timed actions run as routines of the component they are started on, so they end with it. Each routine
-/// is one iterator object created at the start; waiting from frame to frame allocates nothing.
+/// is one iterator object created at the start (a plain delay's comes from a pool); waiting from frame to
+/// frame allocates nothing.
 /// </summary>
 public static class ComponentExtensions
 {
@@ -60,7 +61,7 @@ public static class ComponentExtensions
     public static RoutineHandle CallWaitForSeconds(this Component component, float seconds, Action act)
     {
         ArgumentNullException.ThrowIfNull(act);
-        return component.StartRoutine(WaitGameSeconds(seconds, act));
+        return component.StartRoutine(DelayedCall.Rent(seconds, act));
     }
 
     public static RoutineHandle CallWaitForSeconds(this Component component, float seconds, Action<float> act, Action callback)
@@ -80,10 +81,57 @@ public static class ComponentExtensions
         return component.StartRoutine(ElapseRealSeconds(component.Host.Clock, seconds, act, callback));
     }
 
-    private static IEnumerator<Wait> WaitGameSeconds(float seconds, Action act)
+    /// <summary>
+    /// One call after a wait in game seconds, the commonest timed action (effects hiding themselves, delays
+    /// between events): its routine body comes from a pool of this thread's and goes back when the routine
+    /// ends however it ends, so a delay asked for at every event makes no garbage.
+    /// </summary>
+    private sealed class DelayedCall : IEnumerator<Wait>
     {
-        yield return Wait.ForSeconds(seconds);
-        act();
+        [ThreadStatic] private static Stack<DelayedCall>? pool;
+
+        private Action? act;
+        private float seconds;
+        private bool waited;
+        private bool pooled;
+
+        public static DelayedCall Rent(float seconds, Action act)
+        {
+            var p = pool ??= new Stack<DelayedCall>();
+            var call = p.Count > 0 ? p.Pop() : new DelayedCall();
+            call.act = act;
+            call.seconds = seconds;
+            call.waited = false;
+            call.pooled = false;
+            return call;
+        }
+
+        public Wait Current => Wait.ForSeconds(seconds);
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (pooled || act is null) return false;
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            var a = act;
+            act = null;
+            a();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (pooled) return;
+            pooled = true;
+            act = null;
+            (pool ??= new Stack<DelayedCall>()).Push(this);
+        }
     }
 
     private static IEnumerator<Wait> ElapseGameSeconds(GameClock clock, float seconds, Action<float> act, Action callback)

@@ -448,15 +448,15 @@ public struct InfiniteFloat : IEquatable<InfiniteFloat>, IComparable<InfiniteFlo
 
     public readonly string ToStringInt(uint decimalCount, int minIndex) => GeneralText(unit, true, decimalCount, minIndex);
 
-    public readonly string ToChineseNumerals() => MyriadText("{0:F1}", unitC, OverflowUnit, false);
+    public readonly string ToChineseNumerals() => MyriadText("F1", unitC, OverflowUnit, false);
 
-    public readonly string ToChineseNumeralsInt() => MyriadText("{0:F0}", unitC, OverflowUnit, true);
+    public readonly string ToChineseNumeralsInt() => MyriadText("F0", unitC, OverflowUnit, true);
 
     public readonly string ToChineseNumerals(IReadOnlyList<string> unit, string lastUnit) =>
-        MyriadText("{0:F1}", unit, lastUnit, false);
+        MyriadText("F1", unit, lastUnit, false);
 
     public readonly string ToChineseNumeralsInt(IReadOnlyList<string> unit, string lastUnit) =>
-        MyriadText("{0:F0}", unit, lastUnit, true);
+        MyriadText("F0", unit, lastUnit, true);
 
     /// <summary>
     /// The text a number display shows: the integer forms honour the decimal count and minimum unit
@@ -464,25 +464,67 @@ public struct InfiniteFloat : IEquatable<InfiniteFloat>, IComparable<InfiniteFlo
     /// </summary>
     public readonly string ToDisplayString(bool isFloat, bool isChineseNumerals, uint decimalCount, int minUnitIndex)
     {
+        var self = this;
+        return TextOf((Span<char> d, out int n) => self.TryWriteDisplay(d, out n, isFloat, isChineseNumerals, decimalCount, minUnitIndex));
+    }
+
+    /// <summary>
+    /// Writes the text <see cref="ToDisplayString"/> gives into <paramref name="destination"/>, making no garbage;
+    /// false when it does not fit.
+    /// </summary>
+    public readonly bool TryWriteDisplay(Span<char> destination, out int written, bool isFloat, bool isChineseNumerals, uint decimalCount, int minUnitIndex)
+    {
         if (isFloat)
         {
-            return isChineseNumerals ? ToChineseNumerals() : ToString();
+            return isChineseNumerals
+                ? TryWriteMyriad(destination, out written, "F1", unitC, OverflowUnit, false)
+                : TryWriteGeneral(destination, out written, unit, false, 1, 3);
         }
 
-        return isChineseNumerals ? ToChineseNumeralsInt() : ToStringInt(decimalCount, minUnitIndex);
+        return isChineseNumerals
+            ? TryWriteMyriad(destination, out written, "F0", unitC, OverflowUnit, true)
+            : TryWriteGeneral(destination, out written, unit, true, decimalCount, minUnitIndex);
+    }
+
+    private delegate bool SpanWrite(Span<char> destination, out int written);
+
+    // The string forms are the span forms copied out, so both always read the same.
+    private static string TextOf(SpanWrite write)
+    {
+        Span<char> small = stackalloc char[128];
+        if (write(small, out int n)) return new string(small[..n]);
+        for (int size = 512; ; size *= 4)
+        {
+            var big = new char[size];
+            if (write(big, out n)) return new string(big, 0, n);
+        }
     }
 
     private readonly string GeneralText(IReadOnlyList<string> units, bool isInt, uint decimalCount, int minIndex)
     {
         ArgumentNullException.ThrowIfNull(units);
+        var self = this;
+        return TextOf((Span<char> d, out int n) => self.TryWriteGeneral(d, out n, units, isInt, decimalCount, minIndex));
+    }
+
+    private readonly bool TryWriteGeneral(Span<char> destination, out int written, IReadOnlyList<string> units, bool isInt, uint decimalCount, int minIndex)
+    {
+        ArgumentNullException.ThrowIfNull(units);
         var culture = CultureInfo.InvariantCulture;
-        string numberFormat = string.Format(culture, "N{0}", decimalCount);
+        // "N" and the decimal count, as a format of its own.
+        Span<char> numberFormat = stackalloc char[11];
+        numberFormat[0] = 'N';
+        decimalCount.TryFormat(numberFormat[1..], out int digits, default, culture);
+        numberFormat = numberFormat[..(1 + digits)];
         var (mantissa, exponent) = ScientificForm();
+        var w = new TextWriter(destination);
 
         // Numbers below 1 never take a unit, whatever the minimum index.
         if (index < 0)
         {
-            return isInt ? "0" : string.Format(culture, "{0:F2}e{1}", Floor(value, 2), index);
+            if (isInt) w.Append("0");
+            else { w.Append(Floor(value, 2), "F2"); w.Append("e"); w.Append(index, default); }
+            return w.Done(out written);
         }
 
         if (exponent < minIndex)
@@ -490,53 +532,68 @@ public struct InfiniteFloat : IEquatable<InfiniteFloat>, IComparable<InfiniteFlo
             float full = value * PowerOfTen(index);
             if (float.IsFinite(full))
             {
-                return isInt
-                    ? string.Format(culture, "{0:N0}", Floor(full, 1))
-                    : Floor(full, decimalCount).ToString(numberFormat, culture);
+                if (isInt) w.Append(Floor(full, 1), "N0");
+                else w.Append(Floor(full, decimalCount), numberFormat);
+                return w.Done(out written);
             }
 
             double wide = value * Math.Pow(10.0, index);
             if (double.IsFinite(wide))
             {
-                return isInt
-                    ? string.Format(culture, "{0:N0}", Floor(wide, 1))
-                    : Floor(wide, decimalCount).ToString(numberFormat, culture);
+                if (isInt) w.Append(Floor(wide, 1), "N0");
+                else w.Append(Floor(wide, decimalCount), numberFormat);
+                return w.Done(out written);
             }
         }
 
         long k = index / 3;
         if (k < units.Count)
         {
-            return string.Format(culture, "{0}{1}", Floor(value, decimalCount).ToString(numberFormat, culture), units[(int)k]);
+            w.Append(Floor(value, decimalCount), numberFormat);
+            w.Append(units[(int)k]);
+            return w.Done(out written);
         }
 
-        return string.Format(culture, "{0}e{1}", Floor(mantissa, decimalCount).ToString(numberFormat, culture), exponent);
+        w.Append(Floor(mantissa, decimalCount), numberFormat);
+        w.Append("e");
+        w.Append(exponent, default);
+        return w.Done(out written);
     }
 
     private readonly string MyriadText(string zeroIndexFormat, IReadOnlyList<string> units, string lastUnit, bool isInt)
     {
         ArgumentNullException.ThrowIfNull(units);
         ArgumentNullException.ThrowIfNull(lastUnit);
-        var culture = CultureInfo.InvariantCulture;
+        var self = this;
+        return TextOf((Span<char> d, out int n) => self.TryWriteMyriad(d, out n, zeroIndexFormat, units, lastUnit, isInt));
+    }
+
+    /// <summary><paramref name="zeroIndexFormat"/> is the number format below the first myriad unit ("F1" or "F0").</summary>
+    private readonly bool TryWriteMyriad(Span<char> destination, out int written, string zeroIndexFormat, IReadOnlyList<string> units, string lastUnit, bool isInt)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        ArgumentNullException.ThrowIfNull(lastUnit);
+        var w = new TextWriter(destination);
 
         if (index < 0)
         {
-            return isInt
-                ? string.Format(culture, zeroIndexFormat, 0)
-                : string.Format(culture, "{0:F1}{1}+{2}", Floor(value, 1), lastUnit, index);
+            if (isInt) w.Append(0, zeroIndexFormat);
+            else { w.Append(Floor(value, 1), "F1"); w.Append(lastUnit); w.Append("+"); w.Append(index, default); }
+            return w.Done(out written);
         }
 
         if (index == 0)
         {
-            return string.Format(culture, zeroIndexFormat, Floor(value, 1));
+            w.Append(Floor(value, 1), zeroIndexFormat);
+            return w.Done(out written);
         }
 
         long k = index / 4;
         long r = index % 4;
-        float w = value;
-        while (MathF.Abs(w) >= 10f)
+        float m = value;
+        while (MathF.Abs(m) >= 10f)
         {
-            w /= 10f;
+            m /= 10f;
             r++;
         }
 
@@ -545,16 +602,46 @@ public struct InfiniteFloat : IEquatable<InfiniteFloat>, IComparable<InfiniteFlo
 
         if (k < units.Count)
         {
-            float x = FloorWhole(w * PowerOfTen(r) * 10f) * 0.1f;
-            return k == 0
-                ? string.Format(culture, zeroIndexFormat, x)
-                : string.Format(culture, "{0:F1}{1}", x, units[(int)k]);
+            float x = FloorWhole(m * PowerOfTen(r) * 10f) * 0.1f;
+            if (k == 0) w.Append(x, zeroIndexFormat);
+            else { w.Append(x, "F1"); w.Append(units[(int)k]); }
+            return w.Done(out written);
         }
 
         // Past the last unit: the count of digits beyond the largest number the units can write.
         var (mantissa, exponent) = ScientificForm();
         long largestWritable = 4L * units.Count - 1;
-        return string.Format(culture, "{0:F2}{1}+{2}", Floor(mantissa, 2), lastUnit, exponent - largestWritable);
+        w.Append(Floor(mantissa, 2), "F2");
+        w.Append(lastUnit);
+        w.Append("+");
+        w.Append(exponent - largestWritable, default);
+        return w.Done(out written);
+    }
+
+    /// <summary>Appends pieces of a text to a span, in the invariant culture, and remembers whether all of them fitted.</summary>
+    private ref struct TextWriter(Span<char> destination)
+    {
+        private readonly Span<char> destination = destination;
+        private int position;
+        private bool full;
+
+        public void Append(scoped ReadOnlySpan<char> text)
+        {
+            if (!full && text.TryCopyTo(destination[position..])) position += text.Length;
+            else full = true;
+        }
+
+        public void Append<TNumber>(TNumber number, scoped ReadOnlySpan<char> format) where TNumber : ISpanFormattable
+        {
+            if (!full && number.TryFormat(destination[position..], out int n, format, CultureInfo.InvariantCulture)) position += n;
+            else full = true;
+        }
+
+        public readonly bool Done(out int written)
+        {
+            written = full ? 0 : position;
+            return !full;
+        }
     }
 
     private readonly (float Mantissa, long Exponent) ScientificForm()

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Stickfin.Lib;
 
 /// <summary>
@@ -20,7 +18,7 @@ public class TextWithCountUp : CountUpText<CountUpNumber>
         ? CountUpNumber.Whole((int)(from.Value + (to.Value - from.Value) * t))
         : CountUpNumber.Real((float)from.Value + ((float)to.Value - (float)from.Value) * t);
 
-    protected override string Format(string format, CountUpNumber number) => number.IsWhole
-        ? string.Format(CultureInfo.InvariantCulture, format, (int)number.Value)
-        : string.Format(CultureInfo.InvariantCulture, format, (float)number.Value);
+    protected override bool TryFormat(Span<char> destination, CompositeNumberFormat format, CountUpNumber number, out int written) => number.IsWhole
+        ? format.TryWrite(destination, (int)number.Value, out written)
+        : format.TryWrite(destination, (float)number.Value, out written);
 }

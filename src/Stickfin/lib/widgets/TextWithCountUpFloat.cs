@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Stickfin.Lib;
 
 /// <summary>A text showing a real number that can count to a new value from the one it shows.</summary>
@@ -7,5 +5,6 @@ public class TextWithCountUpFloat : CountUpText<float>
 {
     protected override float Lerp(float from, float to, float t) => from + (to - from) * t;
 
-    protected override string Format(string format, float number) => string.Format(CultureInfo.InvariantCulture, format, number);
+    protected override bool TryFormat(Span<char> destination, CompositeNumberFormat format, float number, out int written) =>
+        format.TryWrite(destination, number, out written);
 }

@@ -129,6 +129,33 @@ public sealed class ComponentExtensionsTests : IDisposable
         Assert.Equal([$"{expectedFrame}:act"], log);
     }
 
+    // Delays reuse their routine bodies: one that ran, one stopped early and one ended with its owner all come back,
+    // and a body used again never calls the action of the delay it served before.
+    [Fact]
+    public void Delays_asked_for_again_and_again_allocate_nothing_and_a_stopped_one_never_acts()
+    {
+        var other = new GameObject(host, "other").AddComponent<Probe>();
+        int ran = 0, stopped = 0, orphaned = 0;
+        Action run = () => ran++, stop = () => stopped++, orphan = () => orphaned++;
+        void Cycle()
+        {
+            other.GameObject.SetActive(true);
+            probe.CallWaitForSeconds(0.25f, run);
+            var h = probe.CallWaitForSeconds(0.25f, stop);
+            other.CallWaitForSeconds(0.25f, orphan);
+            host.Step(Frame);
+            probe.SafeStopRoutine(h);
+            other.GameObject.SetActive(false);
+            host.StepFrames(3, Frame);
+        }
+        Cycle();
+        Cycle();
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(_ => Cycle(), framesPerWindow: 10);
+        Assert.True(ran >= 12);
+        Assert.Equal(0, stopped);
+        Assert.Equal(0, orphaned);
+    }
+
     [Fact]
     public void CallWaitForSeconds_with_progress_may_pass_more_than_the_seconds()
     {

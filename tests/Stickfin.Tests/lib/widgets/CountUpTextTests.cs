@@ -175,4 +175,53 @@ public sealed class CountUpTextTests : IDisposable
         text.ChangeValue("{0}", new InfiniteFloat(12345));
         Assert.Equal(expected, text.Content);
     }
+
+    public static TheoryData<string> CountingKinds => new() { "int", "float", "plain", "big" };
+
+    // A count across a wide range changes the number every frame; the text is drawn and measured each frame too,
+    // and a new count, further on, starts now and then as coins keep landing.
+    [Theory]
+    [MemberData(nameof(CountingKinds))]
+    public void Running_and_starting_counts_make_no_garbage_while_the_number_changes_every_frame(string kind)
+    {
+        using var fonts = new FontLibrary();
+        Text text = kind switch
+        {
+            "int" => Make<TextWithCountUpInt>(),
+            "float" => Make<TextWithCountUpFloat>(),
+            "plain" => Make<TextWithCountUp>(),
+            _ => Make<TextWithCountUpInfiniteFloat>(),
+        };
+        text.Fonts = fonts;
+        int target = 0;
+        void Count()
+        {
+            target += 100_000_000;
+            switch (text)
+            {
+                case TextWithCountUpInt t: t.CountUpAnimation("{0:#,0}", target, 1000f); break;
+                case TextWithCountUpFloat t: t.CountUpAnimation("{0:F2}", target, 1000f); break;
+                case TextWithCountUp t: t.CountUpAnimation("x{0}", target - 100_000_000, target, 1000f); break;
+                case TextWithCountUpInfiniteFloat t: t.CountUpAnimation("{0} pts", new InfiniteFloat(1f, target / 10_000_000), 1000f); break;
+            }
+        }
+        Count();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            ui.Step(1f / 60f);
+            seen.Add(text.Content);
+        }
+        Assert.Equal(5, seen.Count); // the number changes every frame
+
+        float width = 0;
+        Stickfin.Engine.Tests.SteadyAllocation.AssertNone(f =>
+        {
+            if (f % 20 == 19) Count();
+            ui.Step(1f / 60f);
+            width = text.PreferredWidth;
+        });
+        Assert.DoesNotContain(text.Content, seen);
+        Assert.Equal(fonts.Measure(text.Content, text.Font, text.FontSize).X, width);
+    }
 }
