@@ -36,6 +36,10 @@ internal sealed class DevicePendingBackend : IRenderBackend
         {
             if (c.Texture is { } t && seen.Add(t)) found(t);
         }
-        foreach (ref readonly var t in list.Texts) fonts.Measure(t.Text, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
+        foreach (ref readonly var t in list.Texts)
+        {
+            if (t.Buffer is { } buffer) fonts.Measure(buffer, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
+            else fonts.Measure(t.Text, t.Font, t.PixelSize, t.WrapWidth, t.LineSpacing);
+        }
     }
 }
