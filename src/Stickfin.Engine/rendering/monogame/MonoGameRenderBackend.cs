@@ -284,6 +284,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         DrawQuads(Upload(Texture.White), BlendState.Opaque, SamplerState.PointClamp, fillQuad, 0, 1);
     }
 
+    /// <summary>Sends a texture to the device ahead of the frame that draws it.</summary>
+    internal void Preload(Texture texture)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Upload(texture);
+    }
+
     private Texture2D Upload(Texture texture)
     {
         if (texture.BackendHandle is Texture2D t && !t.IsDisposed && t.GraphicsDevice == Device) return t;
