@@ -95,9 +95,18 @@ public sealed class Texture
     {
         bool held;
         lock (pixelGate) held = pixels is not null || preparing is not null;
-        if (held || drawing is null || !TakeScratch(Width * Height * 4, out var buffer))
+        if (held || drawing is null)
         {
             use(state, GetPixels());
+            return;
+        }
+        if (!TakeScratch(Width * Height * 4, out var buffer))
+        {
+            // Another use (nested, or on another thread) has the scratch buffer: draw into a buffer of
+            // this use's own, and still keep nothing.
+            var own = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+            RasterizeInto(own, Width, Height, drawing);
+            use(state, own);
             return;
         }
         try

@@ -500,6 +500,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         return slot;
     }
 
+    /// <summary>Sends a texture to the device ahead of the frame that draws it: into the atlas when it belongs there.</summary>
+    internal void Preload(Texture texture)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (AtlasSlotFor(texture) is null) Upload(texture);
+    }
+
     /// <summary>The texture on its own on the device (a copy beside its atlas place when it has one).</summary>
     private Texture2D Upload(Texture texture)
     {
