@@ -10,9 +10,9 @@ namespace Stickfin.Engine;
 /// </summary>
 internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = TextureAtlas.DefaultPageSize) : IDisposable
 {
-    public const int DefaultPageSize = 512;
+    public const int DefaultPageSize = 1024;
     /// <summary>Textures with a longer side stay on their own: few, big, and seldom drawn among small ones.</summary>
-    public const int MaxSide = 256;
+    public const int MaxSide = 512;
     private const int Border = 1; // one pixel: bilinear sampling reaches half a texel past an edge
 
     private readonly List<Page> pages = new();
