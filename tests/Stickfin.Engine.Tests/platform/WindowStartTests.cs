@@ -96,6 +96,16 @@ public sealed class WindowStartTests
         protected override void Start() => SawUpload = Uploaded!.Wait(TimeSpan.FromSeconds(10));
     }
 
+    // A start whose host loads one scene, "First", built by build.
+    private static WindowStart BeginWithScene(Action<GameHost> build, WindowRunnerOptions? options = null) =>
+        WindowStart.Begin(() =>
+        {
+            var h = new GameHost(new GameHostOptions { RethrowErrors = true });
+            h.SceneManager.Register("First", _ => build(h));
+            h.SceneManager.LoadScene("First");
+            return h;
+        }, options);
+
     [Fact]
     public void The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_and_each_is_drawn_once()
     {
@@ -141,13 +151,8 @@ public sealed class WindowStartTests
     public async Task In_lockstep_the_start_boots_but_leaves_every_frame_to_the_window()
     {
         Probe? probe = null;
-        var starting = WindowStart.Begin(() =>
-        {
-            var h = new GameHost(new GameHostOptions { RethrowErrors = true });
-            h.SceneManager.Register("First", _ => probe = new GameObject(h, "probe").AddComponent<Probe>());
-            h.SceneManager.LoadScene("First");
-            return h;
-        }, new WindowRunnerOptions { LockstepFrameSeconds = 1f / 60f });
+        var starting = BeginWithScene(h => probe = new GameObject(h, "probe").AddComponent<Probe>(),
+            new WindowRunnerOptions { LockstepFrameSeconds = 1f / 60f });
 
         using var host = await starting.Host;
 
@@ -169,13 +174,7 @@ public sealed class WindowStartTests
     public async Task A_component_error_while_starting_fails_the_start_and_shuts_its_host_down()
     {
         FailingStart? bad = null;
-        var starting = WindowStart.Begin(() =>
-        {
-            var h = new GameHost(new GameHostOptions { RethrowErrors = true });
-            h.SceneManager.Register("First", _ => bad = new GameObject(h, "bad").AddComponent<FailingStart>());
-            h.SceneManager.LoadScene("First");
-            return h;
-        });
+        var starting = BeginWithScene(h => bad = new GameObject(h, "bad").AddComponent<FailingStart>());
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => starting.Host);
         Assert.Contains("no start today", e.InnerException?.Message);
         Assert.NotNull(bad);
