@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("main");
         var options = LaunchOptions.Parse(args);
         if (options.Help)
         {
@@ -20,6 +21,13 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+
+        // Read beside the checks below (it is mostly first-use code); its verdict is taken after them, as before.
+        var configRead = Task.Run(() =>
+        {
+            var problem = StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var read);
+            return (Problem: problem, Config: read);
+        });
 
         if (options.ScreenshotPath is { } shot && StartupChecks.ScreenshotProblem(shot) is { } shotProblem)
         {
@@ -39,15 +47,19 @@ public static class Program
             return 4;
         }
 
+        StartTrace.Mark("checks done");
         Log.OpenFile(Path.Combine(dataFolder, "stickfin.log"));
         try
         {
             Log.Info($"Stickfin {Application.Version} on {Application.Platform}");
-            if (StartupChecks.ConfigProblem(Path.Combine(AppContext.BaseDirectory, GameConfig.FileName), out var config) is { } configProblem)
+            StartTrace.Mark("log open");
+            var (configProblem, config) = configRead.GetAwaiter().GetResult();
+            if (configProblem is not null)
             {
                 Log.Error(configProblem);
                 return 3;
             }
+            StartTrace.Mark("config read");
             return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
@@ -94,30 +106,60 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions options, GameConfig config)
     {
-        using var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
-        if (!KnowsScene(host, options)) return 2;
-        using var signals = new QuitSignals(host);
+        var windowOptions = new WindowRunnerOptions
+        {
+            StopAfterFrames = options.Frames ?? 0,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        QuitSignals? signals = null;
+        Exception? thrown = null;
+        // Compiled beside the start, well before the first scene reads its tables.
+        _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
+        // Most of a start is the window system's and the device's, on this thread: the host is made,
+        // booted and its first scene loaded beside them, and handed to the window once its device is up.
+        // Nothing here touches the host until the start is over.
+        var starting = WindowStart.Begin(() =>
+        {
+            var host = StickfinApp.CreateHost(audio: new MonoGameAudioBackend(), config: config);
+            signals = new QuitSignals(host);
+            try
+            {
+                if (!KnowsScene(host, options)) throw new UnknownSceneException();
+                StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+                if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
+                if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
+                if (options.Demo) AddDemoPilot(host);
+                return host;
+            }
+            catch
+            {
+                EndGame(host);
+                host.Dispose();
+                throw;
+            }
+        }, windowOptions);
         try
         {
-            using var window = new WindowRunner(host, new WindowRunnerOptions
-            {
-                StopAfterFrames = options.Frames ?? 0,
-                ScreenshotPath = options.ScreenshotPath,
-            });
+            using var window = new WindowRunner(starting, windowOptions);
+            StartTrace.Mark("runner made");
             var stats = options.Stats ? new RunStats() : null;
-            if (stats is not null) window.FramePresented += stats.FramePresented;
-            StickfinApp.Boot(host, options.Scene ?? nameof(GameScenes.Main));
+            if (stats is not null)
+            {
+                window.FramePresented += stats.FramePresented;
+                window.FramePresented += () =>
+                {
+                    if (window.Backend is { } b) stats.FrameCounted(b.Counters.DrawCalls, b.Counters.StateChanges, b.Counters.Vertices);
+                };
+            }
             // After the first frame is up, so it takes nothing from the start; the first save comes much later.
             bool warming = false;
             window.FramePresented += () =>
             {
                 if (warming) return;
                 warming = true;
+                StartTrace.Report();
                 Progress.SaveWarmUp.Start();
             };
-            if (options.Language is { } lang) LanguageManager.Instance?.UseForThisRun(lang);
-            if (options.Stage is { } stage) Progress.GameDataManager.GameData.stage = stage;
-            if (options.Demo) AddDemoPilot(host);
             window.Run();
             stats?.Report();
             if (options.ScreenshotPath is not null && window.ScreenshotWritten is null)
@@ -126,12 +168,36 @@ public static class Program
                 return 1;
             }
         }
+        catch (UnknownSceneException)
+        {
+            return 2;
+        }
+        catch (Exception e)
+        {
+            thrown = e;
+            throw;
+        }
         finally
         {
-            EndGame(host);
+            // A window that failed early may leave the start still running: it finishes before the teardown.
+            GameHost? host = null;
+            try { host = starting.Host.GetAwaiter().GetResult(); }
+            catch (UnknownSceneException) { }
+            // A failed start the window did not pass on (it failed first) is reported here.
+            catch (Exception e) when (!ReferenceEquals(e, thrown)) { Log.Exception(e, "Error while starting"); }
+            catch (Exception) { }
+            if (host is not null)
+            {
+                EndGame(host);
+                host.Dispose();
+            }
+            signals?.Dispose();
         }
         return 0;
     }
+
+    /// <summary>A scene asked for on the command line that the game does not have (the start has said which it has).</summary>
+    private sealed class UnknownSceneException : Exception;
 
     /// <summary>The teardown every way out shares (a closed window tears down already; this is then a no-op).</summary>
     private static void EndGame(GameHost host)

@@ -25,8 +25,34 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private readonly List<Slot> slots = new();
     private readonly Stack<int> free = new();
     private bool suspended, warnedLimit, disposed;
+    // Opening the sound device takes a while (longer still with a sound server to reach): it starts on a
+    // worker as soon as the backend is made, and the first sound waits for it rather than opening it.
+    private Task? deviceOpening;
 
-    public MonoGameAudioBackend() : this(static (b, o, c, r, ch) => new SoundEffect(b, o, c, r, ch, 0, 0)) { }
+    public MonoGameAudioBackend() : this(static (b, o, c, r, ch) => new SoundEffect(b, o, c, r, ch, 0, 0))
+    {
+        deviceOpening = Task.Run(OpenDevice);
+    }
+
+    private static void OpenDevice()
+    {
+        try
+        {
+            using var probe = new SoundEffect(new byte[2], 0, 2, 8000, AudioChannels.Mono, 0, 0);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
+        {
+            // No device: the first sound meets the same failure, and the audio system goes silent then.
+        }
+    }
+
+    /// <summary>Waits for the device to be open before the first use of it; later calls cost nothing.</summary>
+    private void DeviceOpened()
+    {
+        if (deviceOpening is not { } opening) return;
+        deviceOpening = null;
+        opening.GetAwaiter().GetResult();
+    }
 
     internal MonoGameAudioBackend(EffectFactory createEffect)
     {
@@ -39,6 +65,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     public int Start(AudioClip clip, float offset, bool loop, AudioVoiceParams parameters, double time)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        DeviceOpened();
         int voice = free.Count > 0 ? free.Pop() : AddSlot();
         var slot = slots[voice];
         slot.Used = true;
@@ -188,6 +215,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (disposed) return;
         disposed = true;
+        DeviceOpened();
         foreach (var s in slots) ReleaseDevice(s);
         slots.Clear();
         free.Clear();

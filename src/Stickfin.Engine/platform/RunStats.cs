@@ -20,6 +20,8 @@ public sealed partial class RunStats
     private int frames;
     private double cpuAtWarmup = double.NaN;
     private double cpuNow;
+    private long drawCalls, stateChanges, vertices;
+    private int counted;
 
     public RunStats(int warmupFrames = 60, TextWriter? output = null)
     {
@@ -42,6 +44,19 @@ public sealed partial class RunStats
         cpuNow = ThreadCpuSeconds();
     }
 
+    /// <summary>
+    /// Adds one frame's renderer figures (call after <see cref="FramePresented"/>); frames of the warm-up
+    /// are left out, as for the CPU time. The closing line then carries their means.
+    /// </summary>
+    public void FrameCounted(int frameDrawCalls, int frameStateChanges, int frameVertices)
+    {
+        if (frames <= warmupFrames + 1) return;
+        counted++;
+        drawCalls += frameDrawCalls;
+        stateChanges += frameStateChanges;
+        vertices += frameVertices;
+    }
+
     /// <summary>The closing line; CPU per frame is over the frames after the warm-up (NaN when there were none).</summary>
     public void Report()
     {
@@ -50,9 +65,12 @@ public sealed partial class RunStats
         // The managed heap's share of the memory, to tell it apart from native and mapped memory.
         var gc = GC.GetGCMemoryInfo();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{StatsPrefix}frames={frames} cpu_ms_per_frame={perFrame:F3} peak_rss_mib={PeakRssMiB():F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1} gen2_collections={GC.CollectionCount(2)}"));
+            $"{StatsPrefix}frames={frames} cpu_ms_per_frame={perFrame:F3} peak_rss_mib={PeakRssMiB():F1} gc_committed_mib={gc.TotalCommittedBytes / 1048576.0:F1} gen2_collections={GC.CollectionCount(2)}{RendererFigures()}"));
         output.Flush();
     }
+
+    private string RendererFigures() => counted == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+        $" draw_calls_per_frame={(double)drawCalls / counted:F1} state_changes_per_frame={(double)stateChanges / counted:F1} vertices_per_frame={(double)vertices / counted:F0}");
 
     /// <summary>CPU time used by the calling thread, in seconds.</summary>
     public static double ThreadCpuSeconds()

@@ -16,11 +16,16 @@ public sealed class WindowRunner : Game
     // The first frames after the window opens are drawn at the platform's default back-buffer size.
     private const int FirstCapturableFrame = 4;
 
-    private readonly GameHost host;
+    // Until the hand-over the host belongs to its start; the runner touches it only after.
+    private readonly WindowStart starting;
+    private GameHost? handedOver;
+    // The handed-over host, for the runner's code after the hand-over (null before it).
+    private GameHost host = null!;
     private readonly WindowRunnerOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly FramePacer pacer;
-    private readonly int gameWidth, gameHeight;
+    // Made at the hand-over, with the host.
+    private FramePacer pacer = null!;
+    private int gameWidth, gameHeight;
     private MonoGameRenderBackend? backend;
     private MonoGameInputSource? input;
     private readonly GamePadRumbleDevice rumble = new();
@@ -32,8 +37,19 @@ public sealed class WindowRunner : Game
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
     public WindowRunner(GameHost host, WindowRunnerOptions? options = null)
+        : this(WindowStart.Ready(host ?? throw new ArgumentNullException(nameof(host)), options?.Fonts), options)
     {
-        this.host = host ?? throw new ArgumentNullException(nameof(host));
+    }
+
+    /// <summary>
+    /// A window for a host that is still being started (see <see cref="WindowStart"/>): the window and its
+    /// device are made meanwhile, and the runner waits for the host only once the device is there,
+    /// sending the textures the start finds to the device as they come. A start that failed leaves
+    /// <see cref="Game.Run()"/> with its exception.
+    /// </summary>
+    public WindowRunner(WindowStart starting, WindowRunnerOptions? options = null)
+    {
+        this.starting = starting ?? throw new ArgumentNullException(nameof(starting));
         this.options = options ?? new WindowRunnerOptions();
         // The platform started the window system in the base constructor; stop before a window nobody sees.
         if (DisplayCheck.Problem() is { } noDisplay)
@@ -41,9 +57,6 @@ public sealed class WindowRunner : Game
             Dispose();
             throw new NoDisplayException(noDisplay);
         }
-        pacer = new FramePacer(host, this.options.LockstepFrameSeconds);
-        gameWidth = host.Options.ScreenWidth;
-        gameHeight = host.Options.ScreenHeight;
         windowedSize = new Point(Math.Max(1, this.options.WindowWidth), Math.Max(1, this.options.WindowHeight));
         graphics = new GraphicsDeviceManager(this)
         {
@@ -56,10 +69,11 @@ public sealed class WindowRunner : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
-        ApplyFrameRate();
     }
 
-    public GameHost Host => host;
+    /// <summary>The host, once it has been handed over to the window (waiting for its start if need be).</summary>
+    public GameHost Host => handedOver ?? starting.Host.GetAwaiter().GetResult();
+
     public MonoGameRenderBackend? Backend => backend;
     public MonoGameInputSource? InputSource => input;
     public int FramesDrawn { get; private set; }
@@ -71,8 +85,19 @@ public sealed class WindowRunner : Game
 
     protected override void Initialize()
     {
+        StartTrace.Mark("device made");
+        // The renderer draws with the fonts the start laid the first texts out in; it touches no host.
+        backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts ?? starting.Fonts);
+        // The hand-over: the host's start is over (the task's completion publishes all it did), and from
+        // here on only this thread touches the host. Meanwhile the textures it found go to the device.
+        host = handedOver = starting.WaitForHost(backend.Preload);
+        StartTrace.Mark("host handed over");
+        host.MakeCurrent();
+        pacer = new FramePacer(host, options.LockstepFrameSeconds);
+        gameWidth = host.Options.ScreenWidth;
+        gameHeight = host.Options.ScreenHeight;
+        ApplyFrameRate();
         base.Initialize();
-        backend = new MonoGameRenderBackend(GraphicsDevice, options.Fonts);
         input = new MonoGameInputSource(Window) { Active = IsActive };
         host.Render.Backend = backend;
         host.Input.Source = input;
@@ -85,6 +110,7 @@ public sealed class WindowRunner : Game
         Deactivated += (_, _) => SetFocused(false);
         SyncGameView();
         if (options.StartFullScreen) SetFullScreen(true);
+        StartTrace.Mark("runner initialised");
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -111,7 +137,10 @@ public sealed class WindowRunner : Game
         SyncGameView();
         ApplyFrameRate();
         if (Frozen) return;
+        bool tracing = StartTrace.Enabled && FramesDrawn == 0;
+        if (tracing) StartTrace.Mark("update");
         pacer.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (tracing) StartTrace.Mark("update done");
         if (host.QuitRequested) Exit();
     }
 
@@ -120,8 +149,10 @@ public sealed class WindowRunner : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (FramesDrawn == 0) StartTrace.Mark("draw");
         // Paused, or in lockstep with no new step: show the last frame again (the window may need repainting).
         if (Frozen || !pacer.Draw()) backend?.Render(host.Render.Frame);
+        if (FramesDrawn == 0) StartTrace.Mark("draw done");
         // Every presented frame counts toward the frame limit, paused or not: a window that lost its
         // focus (a virtual display's window manager may take it at any time) must still end its run.
         FramesDrawn++;
@@ -138,7 +169,11 @@ public sealed class WindowRunner : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        TimeToFirstFrame ??= Stopwatch.GetElapsedTime(startTimestamp);
+        if (TimeToFirstFrame is null)
+        {
+            TimeToFirstFrame = Stopwatch.GetElapsedTime(startTimestamp);
+            StartTrace.Mark("presented");
+        }
         FramePresented?.Invoke();
     }
 
@@ -212,7 +247,10 @@ public sealed class WindowRunner : Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        // A host still starting elsewhere is not the runner's to touch; one that never came has nothing to let go.
+        if (handedOver is null && starting.Host.IsCompletedSuccessfully) host = handedOver = starting.Host.Result;
+        if (disposing && handedOver is null) backend?.Dispose();
+        if (disposing && handedOver is not null)
         {
             Window.KeyDown -= OnKeyDown;
             // The device closes with the window; let go of our sounds first.

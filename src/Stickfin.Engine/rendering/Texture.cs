@@ -45,6 +45,9 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) sampling; off for pixel-exact art.</summary>
     public bool Smooth { get; init; } = true;
 
+    /// <summary>Drawn by code and cached by key, or the shared white: it lives as long as the process, so a backend may pack it with others for good.</summary>
+    internal bool Lasting => drawing is not null || ReferenceEquals(this, white);
+
     /// <summary>Set by the backend that uploaded it; the backend owns and frees it.</summary>
     internal object? BackendHandle { get; set; }
 
@@ -92,9 +95,18 @@ public sealed class Texture
     {
         bool held;
         lock (pixelGate) held = pixels is not null || preparing is not null;
-        if (held || drawing is null || !TakeScratch(Width * Height * 4, out var buffer))
+        if (held || drawing is null)
         {
             use(state, GetPixels());
+            return;
+        }
+        if (!TakeScratch(Width * Height * 4, out var buffer))
+        {
+            // Another use (nested, or on another thread) has the scratch buffer: draw into a buffer of
+            // this use's own, and still keep nothing.
+            var own = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+            RasterizeInto(own, Width, Height, drawing);
+            use(state, own);
             return;
         }
         try

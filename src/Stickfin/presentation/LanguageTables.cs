@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stickfin.Engine;
 using Stickfin.Storage;
 
@@ -9,14 +10,13 @@ namespace Stickfin.Presentation;
 /// every host and never change while the game runs. A sheet that cannot be read is logged and
 /// counts as empty, so its words show as their numbers rather than stopping the game.
 /// </summary>
-public static class LanguageTables
+public static partial class LanguageTables
 {
     public sealed record Sheet(IReadOnlyList<LanguageData> Rows, IReadOnlyDictionary<int, string> Words);
 
     private static readonly Sheet Empty = new(Array.Empty<LanguageData>(), new Dictionary<int, string>());
     private static readonly Dictionary<string, Sheet> sheets = new(StringComparer.Ordinal);
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
     /// <summary>The word sheet per language, in <see cref="LanguageDataType"/> order.</summary>
     public static readonly IReadOnlyList<string> WordSheets =
@@ -55,7 +55,7 @@ public static class LanguageTables
                 if (reported.Add(sheetName)) Log.Error($"Word sheet \"{sheetName}\" is missing.");
                 return null;
             }
-            var rows = JsonSerializer.Deserialize<List<LanguageData>>(AesTextCipher.Default.Decrypt(text), options) ?? new List<LanguageData>();
+            var rows = JsonSerializer.Deserialize(AesTextCipher.Default.Decrypt(text), SheetContext.Default.ListLanguageData) ?? new List<LanguageData>();
             rows.RemoveAll(r => r is null);
             var words = new Dictionary<int, string>(rows.Count);
             // The first row of a number is the one that counts, as a scan in order would find.
@@ -68,4 +68,10 @@ public static class LanguageTables
             return null;
         }
     }
+
+    // Rows are read with generated code: reflection over them cost some 60 ms of the first sheet's
+    // reading, on the way to the first frame.
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(List<LanguageData>))]
+    private sealed partial class SheetContext : JsonSerializerContext;
 }

@@ -87,6 +87,26 @@ public sealed partial class SpreadsheetDataManager : SingletonComponent<Spreadsh
         Host.Resources.Load<string>(path)
         ?? throw new FileNotFoundException($"The text resource \"{path}\" is missing.", path);
 
+    /// <summary>
+    /// Reads an empty row of each of the game's row types with options of its own, so the code that
+    /// reads tables is compiled and its type information built (on the thread that calls this) before a
+    /// start needs it. Touches nothing the tables use.
+    /// </summary>
+    internal static void WarmUpReading()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(new RowContext(), new DefaultJsonTypeInfoResolver()).WithAddedModifier(FieldsOnly),
+        };
+        const string oneEmptyRow = "{ \"array\": [{}] }";
+        _ = JsonSerializer.Deserialize<Wrapper<AvatarData>>(oneEmptyRow, options);
+        _ = JsonSerializer.Deserialize<Wrapper<StageData>>(oneEmptyRow, options);
+        _ = JsonSerializer.Deserialize<Wrapper<GimmickGroupData>>(oneEmptyRow, options);
+        _ = JsonSerializer.Deserialize<Wrapper<BackgroundData>>(oneEmptyRow, options);
+        _ = JsonSerializer.Deserialize<Wrapper<TreasureBoxData>>(oneEmptyRow, options);
+    }
+
     private static void FieldsOnly(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;

@@ -5,25 +5,46 @@ namespace Stickfin.Engine;
 /// <summary>
 /// Draws built frames with MonoGame: each camera pass in its viewport inside the letterboxed game view,
 /// then the overlay in game-view pixels. Quads carry premultiplied colours. Textures go to the GPU
-/// once, on first use; text is laid out by the <see cref="FontLibrary"/> and its glyphs are batched
-/// like any other quads. A steady frame allocates nothing.
+/// once, on first use, small lasting ones packed into a <see cref="TextureAtlas"/>; text is laid out by
+/// the <see cref="FontLibrary"/> and its glyphs are batched like any other quads.
 /// </summary>
+/// <remarks>
+/// A frame is drawn in two steps: first every quad of every pass, glyphs and fills included, is written
+/// in draw order into one vertex array, and runs that share texture, blend and sampler are merged; then
+/// the array goes to the device in one upload and the runs are drawn, each device state set only when it
+/// changes. The order of drawing is never changed, so the picture is the one a draw per command gives.
+/// A steady frame allocates nothing.
+/// </remarks>
 public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBackend, IOffscreenRenderBackend, IDisposable
 {
-    private const int MaxQuadsPerDraw = 8192; // keeps every index within 16 bits
-    private static readonly short[] quadIndices = BuildIndices(MaxQuadsPerDraw);
+    // One index buffer serves every draw: each 64 Ki vertices of the frame are indexed from their own base.
+    private const int QuadsPerBase = 16384;
+    private const int VerticesPerBase = QuadsPerBase * 4;
 
     private readonly BasicEffect effect;
     private readonly GlyphSink glyphs;
     private readonly BlendState additive;
     private readonly RasterizerState scissored;
-    private readonly VertexPositionColorTexture[] glyphVertices = new VertexPositionColorTexture[MaxQuadsPerDraw * 4];
-    private readonly VertexPositionColorTexture[] fillQuad = new VertexPositionColorTexture[4];
-    private Texture2D? glyphTexture;
-    private int glyphQuads;
+    private readonly IndexBuffer quadIndices;
+    private readonly TextureAtlas atlas;
+    private DynamicVertexBuffer? vertexBuffer;
+    private VertexPositionColorTexture[] staged = new VertexPositionColorTexture[8192];
+    private int stagedCount;
+    private Run[] runs = new Run[256];
+    private int runCount;
+    private Segment[] segments = new Segment[16];
+    private int segmentCount;
     private bool disposed;
     private Rectangle lastView;
     private RenderTarget2D? scaledTarget;
+    private int drawCalls, stateChanges, verticesDrawn, uploads;
+    // What the device was last given in this frame; null or unset means "not yet set".
+    private Texture2D? currentTexture;
+    private BlendState? currentBlend;
+    private SamplerState? currentSampler;
+    private Matrix currentProjection;
+    private bool projectionSet;
+    private Rectangle currentViewport, currentScissor;
 
     public MonoGameRenderBackend(GraphicsDevice device, FontLibrary? fonts = null)
     {
@@ -35,6 +56,9 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             World = Matrix.Identity, View = Matrix.Identity, Projection = Matrix.Identity,
         };
         glyphs = new GlyphSink(this);
+        atlas = new TextureAtlas(device);
+        quadIndices = new IndexBuffer(device, IndexElementSize.SixteenBits, QuadsPerBase * 6, BufferUsage.WriteOnly);
+        quadIndices.SetData(BuildIndices(QuadsPerBase));
         // Premultiplied colours add as they are; the destination keeps its alpha.
         additive = new BlendState
         {
@@ -53,16 +77,25 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     public Rectangle GameView { get; set; }
 
     /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => Counters.DrawCalls;
+    /// <summary>What the last frame asked of the device.</summary>
+    public RenderCounters Counters { get; private set; }
+    /// <summary>Atlas pages made so far.</summary>
+    public int AtlasPages => atlas.PageCount;
     /// <summary>Textures sent to the GPU so far.</summary>
     public int TexturesUploaded { get; private set; }
 
     public void Render(FrameData frame)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var gd = Device;
-        DrawCalls = 0;
+        drawCalls = stateChanges = verticesDrawn = uploads = 0;
+        try { RenderFrame(frame); }
+        finally { Counters = new RenderCounters(drawCalls, stateChanges, verticesDrawn, uploads); }
+    }
 
+    private void RenderFrame(FrameData frame)
+    {
+        var gd = Device;
         var pp = gd.PresentationParameters;
         var backBuffer = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var view = GameView.IsEmpty
@@ -81,36 +114,43 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         // Under a resolution cap the frame is drawn into a smaller target, then stretched over the view.
         bool scaled = !GameView.IsEmpty && frame.ScreenWidth > 0 && frame.ScreenHeight > 0
             && (frame.ScreenWidth < view.Width || frame.ScreenHeight < view.Height);
-        var target = view;
+        var target = scaled ? new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight) : view;
+
+        BeginStaging();
+        // Unscaled, the target is the whole back buffer only when the window has the game's own size.
+        var background = StagePasses(frame, target, scaled || target == backBuffer, Color.Black);
+        int passSegments = segmentCount;
         if (scaled)
         {
-            gd.SetRenderTarget(ScaledTarget(frame.ScreenWidth, frame.ScreenHeight));
-            target = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            var source = ScaledTarget(frame.ScreenWidth, frame.ScreenHeight);
+            BeginSegment(view, view, Matrix.Identity);
+            StageScreenQuad(source, BlendState.Opaque, SamplerState.LinearClamp, Color.White);
+        }
+        UploadStaged();
+
+        if (scaled)
+        {
+            gd.SetRenderTarget(scaledTarget);
+            stateChanges++;
             gd.Viewport = new Viewport(target);
-            gd.Clear(Color.Black);
+            gd.Clear(background);
         }
         else
         {
             gd.Viewport = new Viewport(backBuffer);
-            gd.Clear(Color.Black);
+            gd.Clear(background);
         }
-
-        DrawPasses(frame, target);
+        ForgetDeviceState();
+        DrawSegments(0, passSegments);
 
         if (scaled)
         {
             gd.SetRenderTarget(null);
+            stateChanges++;
             gd.Viewport = new Viewport(backBuffer);
             gd.Clear(Color.Black);
-            gd.Viewport = new Viewport(view);
-            gd.ScissorRectangle = view;
-            var white = Color.White;
-            fillQuad[0] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), white, Vector2.Zero);
-            fillQuad[1] = new VertexPositionColorTexture(new Vector3(1, 1, 0), white, Vector2.UnitX);
-            fillQuad[2] = new VertexPositionColorTexture(new Vector3(1, -1, 0), white, Vector2.One);
-            fillQuad[3] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), white, Vector2.UnitY);
-            effect.Projection = Matrix.Identity;
-            DrawQuads(scaledTarget!, BlendState.Opaque, SamplerState.LinearClamp, fillQuad, 0, 1);
+            ForgetDeviceState();
+            DrawSegments(passSegments, segmentCount - passSegments);
         }
     }
 
@@ -122,13 +162,15 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         return scaledTarget;
     }
 
-    /// <summary>The frame's camera passes and overlay, drawn into <paramref name="target"/> of the current render target.</summary>
-    private void DrawPasses(FrameData frame, Rectangle target)
+    /// <summary>
+    /// Writes the frame's camera passes and overlay, to be drawn into <paramref name="target"/> of the
+    /// current render target. Returns the colour to clear the render target with: <paramref name="clear"/>,
+    /// or the first pass's background when that pass fills the whole of it (<paramref name="targetIsWhole"/>)
+    /// with an opaque colour, which then needs no quad of its own.
+    /// </summary>
+    private Color StagePasses(FrameData frame, Rectangle target, bool targetIsWhole, Color clear)
     {
-        var gd = Device;
-        gd.DepthStencilState = DepthStencilState.None;
-        gd.RasterizerState = scissored;
-
+        bool first = true;
         var passes = frame.Passes;
         var world = frame.World;
         for (int p = 0; p < passes.Length; p++)
@@ -137,21 +179,32 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             var viewport = Letterbox.GameViewToWindow(pass.PixelRect, target, frame.ScreenWidth, frame.ScreenHeight);
             var clip = Rectangle.Intersect(viewport, target);
             if (viewport.Width <= 0 || viewport.Height <= 0 || clip.Width <= 0 || clip.Height <= 0) continue;
-            gd.Viewport = new Viewport(viewport);
-            gd.ScissorRectangle = clip;
-            if (pass.ClearMode == CameraClearMode.SolidColor) Fill(pass.ClearColor);
-            effect.Projection = pass.ViewProjection;
-            DrawCommands(world, pass.FirstCommand, pass.CommandCount);
+            bool wholeFill = first && targetIsWhole && viewport == target && clip == target;
+            first = false;
+            if (pass.ClearMode == CameraClearMode.SolidColor && wholeFill)
+            {
+                clear = pass.ClearColor;
+                clear.A = 255;
+            }
+            else if (pass.ClearMode == CameraClearMode.SolidColor)
+            {
+                // Covers the viewport with one opaque colour (the scissor keeps it in the pass).
+                BeginSegment(viewport, clip, Matrix.Identity);
+                var color = pass.ClearColor;
+                color.A = 255;
+                StageScreenQuad(Upload(Texture.White), BlendState.Opaque, SamplerState.PointClamp, color);
+            }
+            BeginSegment(viewport, clip, pass.ViewProjection);
+            StageCommands(world, pass.FirstCommand, pass.CommandCount);
         }
 
         var overlay = frame.Overlay;
         if (overlay.CommandCount > 0)
         {
-            gd.Viewport = new Viewport(target);
-            gd.ScissorRectangle = target;
-            effect.Projection = Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1);
-            DrawCommands(overlay, 0, overlay.CommandCount);
+            BeginSegment(target, target, Matrix.CreateOrthographicOffCenter(0, frame.ScreenWidth, frame.ScreenHeight, 0, -1, 1));
+            StageCommands(overlay, 0, overlay.CommandCount);
         }
+        return clear;
     }
 
     /// <summary>Draws the frame into an off-screen target of its screen size and reads it back.</summary>
@@ -166,9 +219,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         {
             gd.SetRenderTarget(target);
             var rect = new Rectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+            BeginStaging();
+            var background = StagePasses(frame, rect, true, Color.Transparent);
+            UploadStaged();
             gd.Viewport = new Viewport(rect);
-            gd.Clear(Color.Transparent);
-            DrawPasses(frame, rect);
+            gd.Clear(background);
+            ForgetDeviceState();
+            DrawSegments(0, segmentCount);
         }
         finally
         {
@@ -204,10 +261,22 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         return true;
     }
 
-    private void DrawCommands(DrawList list, int first, int count)
+    private void BeginStaging()
+    {
+        stagedCount = runCount = segmentCount = 0;
+    }
+
+    /// <summary>Starts a stretch of runs drawn in one viewport, scissor rectangle and projection.</summary>
+    private void BeginSegment(Rectangle viewport, Rectangle scissor, Matrix projection)
+    {
+        if (segmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
+        segments[segmentCount++] = new Segment { Viewport = viewport, Scissor = scissor, Projection = projection, FirstRun = runCount };
+    }
+
+    private void StageCommands(DrawList list, int first, int count)
     {
         var commands = list.Commands;
-        var vertices = list.VertexArray;
+        var vertices = list.Vertices;
         var texts = list.Texts;
         for (int i = first; i < first + count; i++)
         {
@@ -215,11 +284,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
             if (c.Kind == DrawKind.Quads)
             {
                 if (c.Texture is null || c.QuadCount <= 0) continue;
-                var blend = c.Blend == BlendMode.Additive ? additive : BlendState.AlphaBlend;
-                var sampler = c.Texture.Smooth
-                    ? c.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
-                    : c.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
-                DrawQuads(Upload(c.Texture), blend, sampler, vertices, c.FirstVertex, c.QuadCount);
+                StageQuads(c.Texture, c.Blend, c.Repeat, vertices.Slice(c.FirstVertex, c.QuadCount * 4));
             }
             else
             {
@@ -228,70 +293,233 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
                 glyphs.Clipped = text.Clipped;
                 glyphs.Clip = text.ClipRect;
                 Fonts.Draw(glyphs, text);
-                FlushGlyphs();
             }
         }
     }
 
-    private void DrawQuads(Texture2D texture, BlendState blend, SamplerState sampler, VertexPositionColorTexture[] vertices, int firstVertex, int quads)
+    private void StageQuads(Texture texture, BlendMode mode, bool repeat, ReadOnlySpan<VertexPositionColorTexture> quad)
     {
-        var gd = Device;
-        effect.Texture = texture;
-        effect.CurrentTechnique.Passes[0].Apply();
-        gd.BlendState = blend;
-        gd.SamplerStates[0] = sampler;
-        while (quads > 0)
+        var blend = mode == BlendMode.Additive ? additive : BlendState.AlphaBlend;
+        var sampler = texture.Smooth
+            ? repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
+            : repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
+        int v = Reserve(quad.Length);
+        var slot = !repeat && InsideTexture(quad) ? AtlasSlotFor(texture) : null;
+        if (slot is null)
         {
-            int n = Math.Min(quads, MaxQuadsPerDraw);
-            gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, firstVertex, n * 4, quadIndices, 0, n * 2);
-            DrawCalls++;
-            firstVertex += n * 4;
-            quads -= n;
+            quad.CopyTo(staged.AsSpan(v));
+            AddRun(Upload(texture), blend, sampler, v, quad.Length / 4);
+            return;
         }
+        var offset = slot.Offset;
+        var scale = slot.Scale;
+        for (int i = 0; i < quad.Length; i++)
+        {
+            var q = quad[i];
+            q.TextureCoordinate = new Vector2(q.TextureCoordinate.X * scale.X + offset.X, q.TextureCoordinate.Y * scale.Y + offset.Y);
+            staged[v + i] = q;
+        }
+        AddRun(slot.Page, blend, sampler, v, quad.Length / 4);
+    }
+
+    /// <summary>Whether every corner samples inside the texture, where its atlas place reads the same as the texture alone.</summary>
+    private static bool InsideTexture(ReadOnlySpan<VertexPositionColorTexture> quad)
+    {
+        for (int i = 0; i < quad.Length; i++)
+        {
+            var uv = quad[i].TextureCoordinate;
+            if (!(uv.X >= 0f && uv.X <= 1f && uv.Y >= 0f && uv.Y <= 1f)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A quad over the whole current viewport, in clip space.</summary>
+    private void StageScreenQuad(Texture2D texture, BlendState blend, SamplerState sampler, Color color)
+    {
+        int v = Reserve(4);
+        staged[v] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), color, Vector2.Zero);
+        staged[v + 1] = new VertexPositionColorTexture(new Vector3(1, 1, 0), color, Vector2.UnitX);
+        staged[v + 2] = new VertexPositionColorTexture(new Vector3(1, -1, 0), color, Vector2.One);
+        staged[v + 3] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), color, Vector2.UnitY);
+        AddRun(texture, blend, sampler, v, 1);
     }
 
     /// <summary>A glyph quad in the pass's space, corners around from the top left.</summary>
     internal void AddGlyph(Texture2D texture, in VertexPositionColorTexture topLeft, in VertexPositionColorTexture topRight,
         in VertexPositionColorTexture bottomRight, in VertexPositionColorTexture bottomLeft)
     {
-        if (glyphTexture != texture || glyphQuads == MaxQuadsPerDraw) FlushGlyphs();
-        glyphTexture = texture;
-        int v = glyphQuads * 4;
-        glyphVertices[v] = topLeft;
-        glyphVertices[v + 1] = topRight;
-        glyphVertices[v + 2] = bottomRight;
-        glyphVertices[v + 3] = bottomLeft;
-        glyphQuads++;
+        int v = Reserve(4);
+        staged[v] = topLeft;
+        staged[v + 1] = topRight;
+        staged[v + 2] = bottomRight;
+        staged[v + 3] = bottomLeft;
+        AddRun(texture, BlendState.AlphaBlend, SamplerState.LinearClamp, v, 1);
     }
 
-    private void FlushGlyphs()
+    private int Reserve(int vertices)
     {
-        if (glyphQuads > 0 && glyphTexture is not null)
-            DrawQuads(glyphTexture, BlendState.AlphaBlend, SamplerState.LinearClamp, glyphVertices, 0, glyphQuads);
-        glyphQuads = 0;
-        glyphTexture = null;
+        if (stagedCount + vertices > staged.Length) Array.Resize(ref staged, Math.Max(staged.Length * 2, stagedCount + vertices));
+        int v = stagedCount;
+        stagedCount += vertices;
+        return v;
     }
 
-    /// <summary>Covers the current viewport with one opaque colour (the scissor keeps it in the pass).</summary>
-    private void Fill(Color color)
+    /// <summary>Adds quads just staged at <paramref name="firstVertex"/>, joining the last run when it draws with the same state.</summary>
+    private void AddRun(Texture2D texture, BlendState blend, SamplerState sampler, int firstVertex, int quads)
     {
-        color.A = 255;
-        fillQuad[0] = new VertexPositionColorTexture(new Vector3(-1, 1, 0), color, Vector2.Zero);
-        fillQuad[1] = new VertexPositionColorTexture(new Vector3(1, 1, 0), color, Vector2.UnitX);
-        fillQuad[2] = new VertexPositionColorTexture(new Vector3(1, -1, 0), color, Vector2.One);
-        fillQuad[3] = new VertexPositionColorTexture(new Vector3(-1, -1, 0), color, Vector2.UnitY);
-        effect.Projection = Matrix.Identity;
-        DrawQuads(Upload(Texture.White), BlendState.Opaque, SamplerState.PointClamp, fillQuad, 0, 1);
+        if (runCount > segments[segmentCount - 1].FirstRun)
+        {
+            ref var last = ref runs[runCount - 1];
+            if (last.Texture == texture && last.Blend == blend && last.Sampler == sampler && last.FirstVertex + last.QuadCount * 4 == firstVertex)
+            {
+                last.QuadCount += quads;
+                return;
+            }
+        }
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Run { Texture = texture, Blend = blend, Sampler = sampler, FirstVertex = firstVertex, QuadCount = quads };
     }
 
+    /// <summary>Sends the staged vertices to the device in one upload.</summary>
+    private void UploadStaged()
+    {
+        if (stagedCount == 0) return;
+        if (vertexBuffer is null || vertexBuffer.IsDisposed || vertexBuffer.VertexCount < stagedCount)
+        {
+            vertexBuffer?.Dispose();
+            vertexBuffer = new DynamicVertexBuffer(Device, VertexPositionColorTexture.VertexDeclaration, staged.Length, BufferUsage.WriteOnly);
+        }
+        vertexBuffer.SetData(staged, 0, stagedCount, SetDataOptions.Discard);
+        uploads++;
+    }
+
+    /// <summary>The device state may have been set by others since the last draw: the next draw sets all it needs.</summary>
+    private void ForgetDeviceState()
+    {
+        currentTexture = null;
+        currentBlend = null;
+        currentSampler = null;
+        projectionSet = false;
+        currentViewport = currentScissor = Rectangle.Empty;
+        var gd = Device;
+        gd.DepthStencilState = DepthStencilState.None;
+        gd.RasterizerState = scissored;
+        gd.SetVertexBuffer(vertexBuffer);
+        gd.Indices = quadIndices;
+        stateChanges += 4;
+    }
+
+    private void DrawSegments(int first, int count)
+    {
+        var gd = Device;
+        for (int s = first; s < first + count; s++)
+        {
+            ref readonly var segment = ref segments[s];
+            int end = s + 1 < segmentCount ? segments[s + 1].FirstRun : runCount;
+            if (end == segment.FirstRun) continue;
+            if (segment.Viewport != currentViewport)
+            {
+                gd.Viewport = new Viewport(segment.Viewport);
+                currentViewport = segment.Viewport;
+                stateChanges++;
+            }
+            if (segment.Scissor != currentScissor)
+            {
+                gd.ScissorRectangle = segment.Scissor;
+                currentScissor = segment.Scissor;
+                stateChanges++;
+            }
+            bool apply = false;
+            if (!projectionSet || segment.Projection != currentProjection)
+            {
+                effect.Projection = segment.Projection;
+                currentProjection = segment.Projection;
+                projectionSet = true;
+                apply = true;
+            }
+            for (int r = segment.FirstRun; r < end; r++)
+            {
+                ref readonly var run = ref runs[r];
+                if (run.Texture != currentTexture)
+                {
+                    effect.Texture = run.Texture;
+                    currentTexture = run.Texture;
+                    apply = true;
+                }
+                if (apply)
+                {
+                    effect.CurrentTechnique.Passes[0].Apply();
+                    stateChanges++;
+                    apply = false;
+                }
+                if (run.Blend != currentBlend)
+                {
+                    gd.BlendState = run.Blend;
+                    currentBlend = run.Blend;
+                    stateChanges++;
+                }
+                if (run.Sampler != currentSampler)
+                {
+                    gd.SamplerStates[0] = run.Sampler;
+                    currentSampler = run.Sampler;
+                    stateChanges++;
+                }
+                DrawQuads(run.FirstVertex, run.QuadCount);
+            }
+        }
+    }
+
+    private void DrawQuads(int firstVertex, int quads)
+    {
+        var gd = Device;
+        verticesDrawn += quads * 4;
+        while (quads > 0)
+        {
+            int baseVertex = firstVertex / VerticesPerBase * VerticesPerBase;
+            int n = Math.Min(quads, (baseVertex + VerticesPerBase - firstVertex) / 4);
+            gd.DrawIndexedPrimitives(PrimitiveType.TriangleList, baseVertex, (firstVertex - baseVertex) / 4 * 6, n * 2);
+            drawCalls++;
+            firstVertex += n * 4;
+            quads -= n;
+        }
+    }
+
+    /// <summary>The texture's place in the atlas, packing it there on first use; null for textures that stay on their own.</summary>
+    private AtlasSlot? AtlasSlotFor(Texture texture)
+    {
+        if (texture.BackendHandle is AtlasSlot slot && slot.Owner == this) return slot;
+        if (!texture.Lasting || !TextureAtlas.Fits(texture)) return null;
+        if (texture.BackendHandle is Texture2D { IsDisposed: false } own && own.GraphicsDevice == Device) return null; // already alone
+        AtlasSlot? placed = null;
+        // As for a texture of its own: drawn art goes in from the shared scratch buffer.
+        texture.UsePixels(texture, (t, pixels) => placed = atlas.Add(this, t.Width, t.Height, pixels));
+        slot = placed!;
+        texture.BackendHandle = slot;
+        texture.ReleasePixels();
+        TexturesUploaded++;
+        return slot;
+    }
+
+    /// <summary>Sends a texture to the device ahead of the frame that draws it: into the atlas when it belongs there.</summary>
+    internal void Preload(Texture texture)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (AtlasSlotFor(texture) is null) Upload(texture);
+    }
+
+    /// <summary>The texture on its own on the device (a copy beside its atlas place when it has one).</summary>
     private Texture2D Upload(Texture texture)
     {
-        if (texture.BackendHandle is Texture2D t && !t.IsDisposed && t.GraphicsDevice == Device) return t;
+        var handle = texture.BackendHandle;
+        if (handle is Texture2D t && !t.IsDisposed && t.GraphicsDevice == Device) return t;
+        var slot = handle as AtlasSlot;
+        if (slot is { Standalone: { IsDisposed: false } alone } && slot.Owner == this) return alone;
         var gpu = new Texture2D(Device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Key };
         // Drawn art goes up from a scratch buffer the next upload reuses, leaving no array behind per texture.
         texture.UsePixels(gpu, static (gpu, pixels) => gpu.SetData(0, null, pixels, 0, gpu.Width * gpu.Height * 4));
         // The GPU copy lives as long as the texture: both go when the texture is no longer referenced.
-        texture.BackendHandle = gpu;
+        if (slot is not null && slot.Owner == this) slot.Standalone = gpu;
+        else texture.BackendHandle = gpu;
         texture.ReleasePixels();
         TexturesUploaded++;
         return gpu;
@@ -314,8 +542,30 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         if (disposed) return;
         disposed = true;
         scaledTarget?.Dispose();
+        vertexBuffer?.Dispose();
+        quadIndices.Dispose();
+        atlas.Dispose();
         effect.Dispose();
         additive.Dispose();
         scissored.Dispose();
+    }
+
+    /// <summary>Quads drawn in one call: contiguous in the staged vertices, one texture, blend and sampler.</summary>
+    private struct Run
+    {
+        public Texture2D Texture;
+        public BlendState Blend;
+        public SamplerState Sampler;
+        public int FirstVertex;
+        public int QuadCount;
+    }
+
+    /// <summary>Runs drawn in one viewport, scissor rectangle and projection.</summary>
+    private struct Segment
+    {
+        public Rectangle Viewport;
+        public Rectangle Scissor;
+        public Matrix Projection;
+        public int FirstRun;
     }
 }
