@@ -9,7 +9,7 @@ namespace Stickfin.Tests;
 /// <summary>
 /// The game in a window on a virtual display: however the window is ended it saves, and a run with
 /// --frames ends even when its window loses the focus (and the game pauses) part-way; the stage checker's
-/// replay keeps to the found play in a window.
+/// replay keeps to the found play in a window; after its first frame a window keeps to the frame rate.
 /// Needs xvfb-run, xdotool and python3 (for the window manager's close request); where one is missing
 /// there is no window to try and these tests have nothing to do.
 /// </summary>
@@ -132,6 +132,40 @@ public sealed class WindowProcessTests : IDisposable
         if (!ended) p.Kill(entireProcessTree: true);
         string said = await output + "\n" + await errors;
         return (ended, ended ? p.ExitCode : -1, said);
+    }
+
+    [Fact]
+    public async Task After_its_first_frame_a_window_keeps_to_the_frame_rate()
+    {
+        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run")) return;
+        // The first frame is shown without waiting for a step, but each after it waits for its own: the
+        // 180 frames after the first at 60 a second take 3 s at the least. A virtual display does not
+        // hold frames back for a retrace, so a window left unpaced shows them several times as fast.
+        var run = await RunFramesOnce(181);
+        // Exit 3: the virtual display was not there for the window; try once more.
+        if (run.Ended && run.ExitCode == 3) run = await RunFramesOnce(181);
+        Assert.True(run.Ended, $"the run did not end:\n{run.Output}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.True(run.Seconds >= 3.0, $"181 frames took {run.Seconds:F2} s, under the 3 s of 180 steps at 60 a second");
+    }
+
+    private async Task<(bool Ended, int ExitCode, double Seconds, string Output)> RunFramesOnce(int frames)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", Path.Combine(AppContext.BaseDirectory, "Stickfin"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        psi.Environment[Application.DataDirVariable] = sandbox.Dir;
+        psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        bool ended = await p.WaitForExitAsync(limit.Token).ContinueWith(t => t.IsCompletedSuccessfully);
+        double seconds = watch.Elapsed.TotalSeconds;
+        if (!ended) p.Kill(entireProcessTree: true);
+        string said = await output + "\n" + await errors;
+        return (ended, ended ? p.ExitCode : -1, seconds, said);
     }
 
     [Fact]

@@ -68,7 +68,9 @@ public sealed class WindowRunner : Game
         Window.Title = this.options.Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // Fixed steps from the second frame on (see EndDraw). The first frame has no step to wait for:
+        // a fixed step would hold it back until a whole step had passed since the update before it.
+        IsFixedTimeStep = false;
     }
 
     /// <summary>The host, once it has been handed over to the window (waiting for its start if need be).</summary>
@@ -173,6 +175,7 @@ public sealed class WindowRunner : Game
         {
             TimeToFirstFrame = Stopwatch.GetElapsedTime(startTimestamp);
             StartTrace.Mark("presented");
+            IsFixedTimeStep = true;
         }
         FramePresented?.Invoke();
     }
