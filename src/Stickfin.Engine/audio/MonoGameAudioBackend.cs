@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Stickfin.Engine;
@@ -27,22 +28,25 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private bool suspended, warnedLimit, disposed;
     // Opening the sound device takes a while (longer still with a sound server to reach): it starts on a
     // worker as soon as the backend is made, and the first sound waits for it rather than opening it.
-    private Task? deviceOpening;
+    private Task<Exception?>? deviceOpening;
 
     public MonoGameAudioBackend() : this(static (b, o, c, r, ch) => new SoundEffect(b, o, c, r, ch, 0, 0))
     {
         deviceOpening = Task.Run(OpenDevice);
     }
 
-    private static void OpenDevice()
+    private static Exception? OpenDevice()
     {
         try
         {
             using var probe = new SoundEffect(new byte[2], 0, 2, 8000, AudioChannels.Mono, 0, 0);
+            return null;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
         {
-            // No device: the first sound meets the same failure, and the audio system goes silent then.
+            // No device. MonoGame remembers the failure and later calls only say "failed to initialize":
+            // the first sound is given this one, which says why, and the audio system goes silent then.
+            return e;
         }
     }
 
@@ -51,7 +55,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (deviceOpening is not { } opening) return;
         deviceOpening = null;
-        opening.GetAwaiter().GetResult();
+        if (opening.GetAwaiter().GetResult() is { } failure) ExceptionDispatchInfo.Throw(failure);
     }
 
     internal MonoGameAudioBackend(EffectFactory createEffect)
@@ -215,7 +219,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (disposed) return;
         disposed = true;
-        DeviceOpened();
+        // The device's opening finishes before anything is let go; a failure to open it is no error here.
+        try { deviceOpening?.Wait(); }
+        catch (AggregateException) { }
+        deviceOpening = null;
         foreach (var s in slots) ReleaseDevice(s);
         slots.Clear();
         free.Clear();
