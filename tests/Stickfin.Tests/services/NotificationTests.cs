@@ -139,7 +139,7 @@ public sealed class DesktopNotificationTests
         service.Schedule("c", now.AddHours(20), "T", "later");
         service.Schedule("unknown", now, "T", "no channel");
         var wait = Stopwatch.StartNew();
-        while (sender.Count < 2 && wait.ElapsedMilliseconds < 5000) Thread.Sleep(5);
+        while (sender.Count < 2 && wait.ElapsedMilliseconds < 20_000) Thread.Sleep(5); // timers on a loaded thread pool can be late
         Assert.Equal(["T: due", "T: overdue"], sender.Sent.Order());
         Assert.Equal(1, service.PendingCount);
 

@@ -36,6 +36,10 @@ public sealed class ScreenShotTests : IDisposable
     {
         shots = ScreenShotManager.Instance!;
         shots.defaultScreenShotTexture = Texture.FromPixels("default shot", 2, 2, new byte[16]);
+        // These frames pass in about a millisecond each, not a sixtieth of a second: the game's wait for the
+        // file, counted in frames, would be well under a second here, less than the encoding on the thread
+        // pool may take while the other tests load the machine.
+        shots.captureWaitFrames = 100_000;
     }
 
     public void Dispose() => game.Dispose();
@@ -44,7 +48,7 @@ public sealed class ScreenShotTests : IDisposable
     {
         bool done = false;
         shots.CaptureScreenShot(() => log.Add("before"), () => log.Add("after"), () => { log.Add("done"); done = true; });
-        Assert.True(game.Host.StepUntil(() => { if (done) return true; Thread.Sleep(1); return false; }, 2000));
+        Assert.True(game.Host.StepUntil(() => { if (done) return true; Thread.Sleep(1); return false; }, 30_000));
     }
 
     [Fact]
@@ -75,7 +79,7 @@ public sealed class ScreenShotTests : IDisposable
         var first = File.ReadAllBytes(ScreenShotManager.ImagePath);
         shots.CaptureScreenShot(ActionExtensions.EmptyAction, ActionExtensions.EmptyAction, ActionExtensions.EmptyAction);
         Assert.False(ScreenShotManager.ExistsScreenShot);
-        Assert.True(game.Host.StepUntil(() => { Thread.Sleep(1); return ScreenShotManager.ExistsScreenShot; }, 2000));
+        Assert.True(game.Host.StepUntil(() => { Thread.Sleep(1); return ScreenShotManager.ExistsScreenShot; }, 30_000));
         Assert.NotEqual(first, File.ReadAllBytes(ScreenShotManager.ImagePath)); // a later frame
     }
 
@@ -109,7 +113,7 @@ public sealed class ScreenShotTests : IDisposable
     {
         game.Host.Render.Backend = new PictureBackend();
         game.Input.PressKey(Keys.F12);
-        Assert.True(game.Host.StepUntil(() => { Thread.Sleep(1); return shots.LastSavedScreenshot is not null; }, 2000));
+        Assert.True(game.Host.StepUntil(() => { Thread.Sleep(1); return shots.LastSavedScreenshot is not null; }, 30_000));
         var saved = shots.LastSavedScreenshot!;
         Assert.Equal(Path.Combine(game.DataDir, "screenshots"), Path.GetDirectoryName(saved));
         Assert.Matches(@"Stickfin-\d{8}-\d{6}-\d{3}\.png$", saved);
