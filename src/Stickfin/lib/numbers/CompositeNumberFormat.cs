@@ -59,7 +59,7 @@ public sealed class CompositeNumberFormat
                 if (negative) alignment = -alignment;
                 SkipSpaces(format, ref i);
             }
-            string spec = "";
+            string numberFormat = "";
             if (i < format.Length && format[i] == ':')
             {
                 int start = ++i;
@@ -68,11 +68,11 @@ public sealed class CompositeNumberFormat
                     if (format[i] == '{') throw Malformed(format, i);
                     i++;
                 }
-                spec = format[start..i];
+                numberFormat = format[start..i];
             }
             if (i >= format.Length || format[i] != '}') throw Malformed(format, i);
             i++;
-            pieces.Add(new Piece(true, spec, alignment));
+            pieces.Add(new Piece(true, numberFormat, alignment));
         }
         if (literal.Length > 0) pieces.Add(new Piece(false, literal.ToString(), 0));
         return new CompositeNumberFormat(format, pieces.ToArray());
