@@ -56,19 +56,13 @@ public sealed class WindowStartTests
         Probe? probe = null;
         var shown = new Drawing("shown");
         var hidden = new Drawing("hidden");
-        var starting = WindowStart.Begin(() =>
+        var starting = BeginWithScene(h =>
         {
-            var h = new GameHost(new GameHostOptions { ScreenWidth = 540, ScreenHeight = 960, RethrowErrors = true });
-            h.SceneManager.Register("First", _ =>
-            {
-                new GameObject(h, "cam").AddComponent<Camera>().OrthographicSize = 4.8f;
-                Sprite(h, "shown", shown.Texture);
-                Sprite(h, "hidden", hidden.Texture).Enabled = false;
-                probe = new GameObject(h, "probe").AddComponent<Probe>();
-            });
-            h.SceneManager.LoadScene("First");
-            return h;
-        }, new WindowRunnerOptions { WindowWidth = 1080, WindowHeight = 960, StartFullScreen = fullScreen });
+            new GameObject(h, "cam").AddComponent<Camera>().OrthographicSize = 4.8f;
+            Sprite(h, "shown", shown.Texture);
+            Sprite(h, "hidden", hidden.Texture).Enabled = false;
+            probe = new GameObject(h, "probe").AddComponent<Probe>();
+        }, new WindowRunnerOptions { WindowWidth = 1080, WindowHeight = 960, StartFullScreen = fullScreen }, portrait: true);
 
         using var host = await starting.Host;
         int caller = Environment.CurrentManagedThreadId;
@@ -97,10 +91,12 @@ public sealed class WindowStartTests
     }
 
     // A start whose host loads one scene, "First", built by build.
-    private static WindowStart BeginWithScene(Action<GameHost> build, WindowRunnerOptions? options = null) =>
+    private static WindowStart BeginWithScene(Action<GameHost> build, WindowRunnerOptions? options = null, bool portrait = false) =>
         WindowStart.Begin(() =>
         {
-            var h = new GameHost(new GameHostOptions { RethrowErrors = true });
+            var h = new GameHost(portrait
+                ? new GameHostOptions { ScreenWidth = 540, ScreenHeight = 960, RethrowErrors = true }
+                : new GameHostOptions { RethrowErrors = true });
             h.SceneManager.Register("First", _ => build(h));
             h.SceneManager.LoadScene("First");
             return h;
@@ -113,20 +109,14 @@ public sealed class WindowStartTests
         var hidden = new Drawing("not-uploaded");
         var uploaded = new ManualResetEventSlim();
         WaitsForUpload? waiter = null;
-        var starting = WindowStart.Begin(() =>
+        var starting = BeginWithScene(h =>
         {
-            var h = new GameHost(new GameHostOptions { ScreenWidth = 540, ScreenHeight = 960, RethrowErrors = true });
-            h.SceneManager.Register("First", _ =>
-            {
-                new GameObject(h, "cam").AddComponent<Camera>().OrthographicSize = 4.8f;
-                Sprite(h, "shown", shown.Texture);
-                Sprite(h, "hidden", hidden.Texture).Enabled = false;
-                waiter = new GameObject(h, "waiter").AddComponent<WaitsForUpload>();
-                waiter.Uploaded = uploaded;
-            });
-            h.SceneManager.LoadScene("First");
-            return h;
-        });
+            new GameObject(h, "cam").AddComponent<Camera>().OrthographicSize = 4.8f;
+            Sprite(h, "shown", shown.Texture);
+            Sprite(h, "hidden", hidden.Texture).Enabled = false;
+            waiter = new GameObject(h, "waiter").AddComponent<WaitsForUpload>();
+            waiter.Uploaded = uploaded;
+        }, portrait: true);
 
         var handed = new List<Texture>();
         int caller = Environment.CurrentManagedThreadId;
