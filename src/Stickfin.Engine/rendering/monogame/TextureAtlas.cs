@@ -15,6 +15,11 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
     public const int DefaultStartSize = 256;
     /// <summary>Textures with a longer side stay on their own: few, big, and seldom drawn among small ones.</summary>
     public const int MaxSide = 512;
+    /// <summary>
+    /// So do textures of more pixels (a sixteenth of a page): backdrops such as the sky, drawn a few
+    /// times a frame, whose room in a page would push the many small sprites that merge there onto another.
+    /// </summary>
+    public const int MaxPixels = 256 * 256;
     private const int Border = 1; // one pixel: bilinear sampling reaches half a texel past an edge
 
     private readonly AtlasLayout layout = new(pageSize, startSize);
@@ -37,7 +42,8 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = Texture
         }
     }
 
-    public static bool Fits(Texture texture) => texture.Width <= MaxSide && texture.Height <= MaxSide;
+    public static bool Fits(Texture texture) =>
+        texture.Width <= MaxSide && texture.Height <= MaxSide && texture.Width * texture.Height <= MaxPixels;
 
     /// <summary>Copies the texture's pixels (premultiplied RGBA rows, the first width × height × 4 bytes of <paramref name="pixels"/>) into a page and says where they went.</summary>
     public AtlasSlot Add(object owner, int width, int height, byte[] pixels)
