@@ -7,8 +7,9 @@ namespace Stickfin.Engine;
 /// small rectangles later tuck into. Places are never given back.
 /// </summary>
 /// <remarks>
-/// Measured against packing shelf by shelf on the textures a start draws, in the order it draws them,
-/// this leaves about a fifth less area unused: enough for the title's art to fit one page.
+/// Measured on the textures the title draws, in the order it draws them: packed shelf by shelf they
+/// filled 64 % of the first page before the eighth of them found no room; packed this way, 84 % with one
+/// left over.
 /// </remarks>
 internal sealed class FreeRectPacker
 {
