@@ -115,6 +115,8 @@ public static class Program
         Exception? thrown = null;
         // Compiled beside the start, well before the first scene reads its tables.
         _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
+        // The title's logo is laid out on the way to the first frame, in a typeface found meanwhile.
+        _ = Task.Run(Content.Art.ArtFonts.WarmUp);
         // Most of a start is the window system's and the device's, on this thread: the host is made,
         // booted and its first scene loaded beside them, and handed to the window once its device is up.
         // Nothing here touches the host until the start is over.
