@@ -58,13 +58,9 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
         if (silhouettes.TrueForAll(static t => t.IsRasterized)) return Task.FromResult(silhouettes.Count);
         return Task.Run(() =>
         {
-            // The sprites' own art first: the next frame shows it, and finds it drawn. Each silhouette
-            // then reads it.
-            foreach (var source in sources)
-            {
-                try { source.GetPixels(); }
-                catch (Exception) { } // the silhouette below reports it
-            }
+            // The sprites' own art first: the next frame shows it, and finds it drawn (or waits for the
+            // drawing under way). Each silhouette then reads it. A drawing that fails is reported below.
+            foreach (var source in sources) source.PrepareHere();
             int ready = 0;
             foreach (var silhouette in silhouettes)
             {
@@ -78,6 +74,9 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
                     Log.Warning($"Drawing the glow {silhouette.Key} ahead failed ({e.GetType().Name}: {e.Message}); it is drawn when it first shows.");
                 }
             }
+            // Art a frame has sent to its device meanwhile needs no copy here.
+            foreach (var source in sources)
+                if (source.BackendHandle is not null) source.ReleasePixels();
             return ready;
         });
     }
