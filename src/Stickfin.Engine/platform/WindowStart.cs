@@ -114,21 +114,6 @@ public sealed class WindowStart
         }
     }
 
-    private void DrawLeftOver(Texture[] left)
-    {
-        StartTrace.Mark($"TMP helper {left.Length}");
-        int n = 0;
-        for (int i = left.Length - 1; i >= 0; i--)
-        {
-            var t = left[i];
-            if (t.BackendHandle is not null || t.IsRasterized) continue;
-            try { t.GetPixels(); n++; }
-            catch (Exception) { continue; }
-            if (t.BackendHandle is not null) t.ReleasePixels();
-        }
-        StartTrace.Mark($"TMP helper done {n}");
-    }
-
     /// <summary>
     /// Draws the textures the start found and the window had not taken by the hand-over, the last found
     /// first: the window's first frame sends them to its device in the order it draws them, so the two
