@@ -150,6 +150,41 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Draws the pixels on the calling thread unless they are drawn or being drawn; a use meanwhile
+    /// waits for this drawing instead of making its own. A drawing that fails is left to the next use,
+    /// which draws again (and throws).
+    /// </summary>
+    internal void PrepareHere()
+    {
+        var drawn = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Func<byte[]> make;
+        lock (pixelGate)
+        {
+            if (pixels is not null || preparing is not null || source is null) return;
+            make = source;
+            preparing = drawn.Task;
+        }
+        byte[]? made = null;
+        try { made = make(); }
+        catch (Exception e)
+        {
+            drawn.SetException(e);
+            // Seen here, whether or not a use was waiting for it: the next use draws again and throws.
+            _ = drawn.Task.Exception;
+        }
+        lock (pixelGate)
+        {
+            if (preparing == drawn.Task)
+            {
+                pixels = made;
+                preparing = null;
+                if (made is not null && !redrawable) source = null;
+            }
+        }
+        if (made is not null) drawn.SetResult(made);
+    }
+
     public static Texture FromPixels(string key, int width, int height, byte[] premultipliedRgba)
     {
         if (premultipliedRgba.Length != width * height * 4) throw new ArgumentException($"Texture '{key}' needs {width * height * 4} bytes.", nameof(premultipliedRgba));

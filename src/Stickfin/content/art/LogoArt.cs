@@ -24,26 +24,21 @@ public static class LogoArt
         int w = (int)MathF.Ceiling(bounds.Width + 2 * pad);
         int h = (int)MathF.Ceiling(bounds.Height + 2 * pad + Depth + ShadowDrop);
         float dx = pad - bounds.Left, dy = pad - bounds.Top;
+        // The letters are kept with the sprite: a drawn texture is drawn again once its pixels are let go.
         var texture = Texture.FromDrawing("art/logo", w, h, c =>
         {
             c.Translate(dx, dy);
-            try { DrawLogo(c, letters); }
-            finally { letters.Dispose(); }
+            DrawLogo(c, letters);
         });
         // Balance the pivot on the letters' face, not the drop below them.
         float pivotY = 1 - (pad + bounds.Height / 2) / h;
         return new Sprite(texture, pivot: new Microsoft.Xna.Framework.Vector2(0.5f, pivotY), pixelsPerUnit: PixelsPerUnit, name: "Logo");
     });
 
-    private sealed class Letters : IDisposable
+    private sealed class Letters
     {
         public required SKPath Front { get; init; }
         public required SKPath[] Each { get; init; }
-        public void Dispose()
-        {
-            Front.Dispose();
-            foreach (var p in Each) p.Dispose();
-        }
     }
 
     /// <summary>Each letter's rounded outline, set on an arc with a playful tilt.</summary>
