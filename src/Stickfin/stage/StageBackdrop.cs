@@ -75,7 +75,9 @@ public sealed class StageBackdrop : Component
 
     private void Make()
     {
-        sky = Sprite("Sky", SkyArt.Sky, StageSortingOrder.Sky);
+        // The stage gives the sky its area's colour as it is built; until a frame is to be drawn the sky
+        // has none, so the default sky (a texture of 1.4 MiB) is made only where no colour is given.
+        sky = Sprite("Sky", null, StageSortingOrder.Sky);
         sky.Color = Color.White;
 
         // Far clouds drift slowly and barely follow the camera; near ones are bigger and faster.
@@ -99,7 +101,7 @@ public sealed class StageBackdrop : Component
         front.BobPhase = 0.4f;
     }
 
-    private SpriteRenderer Sprite(string name, Sprite sprite, int order)
+    private SpriteRenderer Sprite(string name, Sprite? sprite, int order)
     {
         var go = new GameObject(name, Transform);
         var r = go.AddComponent<SpriteRenderer>();
@@ -127,6 +129,7 @@ public sealed class StageBackdrop : Component
 
     protected override void LateUpdate()
     {
+        if (sky is { Sprite: null }) sky.Sprite = SkyArt.Sky;
         float dt = Time.DeltaTime;
         elapsed += dt;
         for (int i = 0; i < strips.Count; i++)

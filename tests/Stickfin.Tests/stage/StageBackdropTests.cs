@@ -96,4 +96,21 @@ public sealed class StageBackdropTests : IDisposable
         Assert.True(shift[0] > shift[1] && shift[1] > shift[2], $"world shifts far→near: {string.Join(", ", shift)}");
         Assert.InRange(shift[2], -0.02f, 0.02f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sky_first_drawn_is_the_area_colour_given_before_it_and_the_default_only_when_none_is(bool colourGiven)
+    {
+        var backdrop = camera.Transform.Find(StageBackdrop.ObjectName)!.GameObject.GetComponent<StageBackdrop>()!;
+        var sky = Tiles("Sky").Single().GameObject.GetComponent<SpriteRenderer>()!;
+        var area = new Color(159, 221, 242);
+        // Before a frame, nothing has chosen a sky texture that a colour would replace.
+        Assert.Null(sky.Sprite);
+        if (colourGiven) backdrop.SetSkyColor(area);
+        host.Step(Dt);
+        Assert.Same(colourGiven ? SkyArt.SkyFor(new SkiaSharp.SKColor(area.R, area.G, area.B)) : SkyArt.Sky, sky.Sprite);
+        host.Step(Dt);
+        Assert.Same(colourGiven ? SkyArt.SkyFor(new SkiaSharp.SKColor(area.R, area.G, area.B)) : SkyArt.Sky, sky.Sprite);
+    }
 }

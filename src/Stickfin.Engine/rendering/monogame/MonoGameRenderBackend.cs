@@ -82,6 +82,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     public RenderCounters Counters { get; private set; }
     /// <summary>Atlas pages made so far.</summary>
     public int AtlasPages => atlas.PageCount;
+    /// <summary>The pixels of all atlas pages together, as they stand.</summary>
+    public long AtlasPixels => atlas.PagePixels;
     /// <summary>Textures sent to the GPU so far.</summary>
     public int TexturesUploaded { get; private set; }
 
@@ -90,7 +92,11 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         ObjectDisposedException.ThrowIf(disposed, this);
         drawCalls = stateChanges = verticesDrawn = uploads = 0;
         try { RenderFrame(frame); }
-        finally { Counters = new RenderCounters(drawCalls, stateChanges, verticesDrawn, uploads); }
+        finally
+        {
+            atlas.ReleaseRetired();
+            Counters = new RenderCounters(drawCalls, stateChanges, verticesDrawn, uploads);
+        }
     }
 
     private void RenderFrame(FrameData frame)
@@ -230,6 +236,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
         finally
         {
             gd.SetRenderTargets(previous);
+            atlas.ReleaseRetired();
         }
         var pixels = new Color[frame.ScreenWidth * frame.ScreenHeight];
         target.GetData(pixels);
@@ -505,6 +512,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IScreenCaptureBacken
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (AtlasSlotFor(texture) is null) Upload(texture);
+        atlas.ReleaseRetired();
     }
 
     /// <summary>The texture on its own on the device (a copy beside its atlas place when it has one).</summary>

@@ -8,8 +8,13 @@ public static class SkyArt
 {
     public const int CloudVariants = 3;
 
+    // The sky is laid out on 432 × 864 pixels but stored at half that: it is soft gradients and blurred
+    // clouds, which bilinear sampling enlarges without a visible loss, and its texture is one of the
+    // largest the title keeps (0.36 MiB instead of 1.4).
     private const int SkyWidth = 432, SkyHeight = 864;
-    private const float SkyPixelsPerUnit = 40f;
+    private const float SkyScale = 0.5f;
+    private const int TextureWidth = (int)(SkyWidth * SkyScale), TextureHeight = (int)(SkyHeight * SkyScale);
+    private const float SkyPixelsPerUnit = 40f * SkyScale;
 
     // Circles (x, y, r) in cloud pixels, y down; the flat base sits on the lowest ones.
     private static readonly float[][] cloudPuffs =
@@ -21,7 +26,7 @@ public static class SkyArt
 
     /// <summary>A tall gradient sky, 10.8 × 21.6 units, pivot in the middle: deep blue above, warm haze below.</summary>
     public static Sprite Sky => SpriteCache.Get("art/sky", () =>
-        new Sprite(Texture.FromDrawing("art/sky", SkyWidth, SkyHeight, DrawSky), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky"));
+        new Sprite(Texture.FromDrawing("art/sky", TextureWidth, TextureHeight, DrawSky), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky"));
 
     /// <summary>
     /// The same sky in an area's colour: that colour in the middle, deepened above and paled into a haze
@@ -33,7 +38,7 @@ public static class SkyArt
         return SpriteCache.Get(key, () =>
         {
             SKColor[] colors = [Ink.Darker(middle, 0.28f), middle, Ink.Lighter(middle, 0.55f), Ink.Mix(Ink.Lighter(middle, 0.7f), ArtPalette.SkyHaze, 0.5f)];
-            return new Sprite(Texture.FromDrawing(key, SkyWidth, SkyHeight, c => DrawSky(c, colors)), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky");
+            return new Sprite(Texture.FromDrawing(key, TextureWidth, TextureHeight, c => DrawSky(c, colors)), pixelsPerUnit: SkyPixelsPerUnit, name: "Sky");
         });
     }
 
@@ -102,6 +107,7 @@ public static class SkyArt
     private static void DrawSky(SKCanvas canvas, SKColor[] colors)
     {
         const float w = SkyWidth, h = SkyHeight;
+        canvas.Scale(SkyScale);
         using (var p = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
