@@ -113,6 +113,8 @@ public static class Program
         };
         QuitSignals? signals = null;
         Exception? thrown = null;
+        // Art drawn once is read back on later starts (a read-only or full disk only costs the drawing).
+        var artCache = Texture.DiskCache = ArtCache.Open(Application.CachePath, typeof(Program).Assembly);
         // Compiled beside the start, well before the first scene reads its tables.
         _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
         // Most of a start is the window system's and the device's, on this thread: the host is made,
@@ -192,6 +194,8 @@ public static class Program
                 host.Dispose();
             }
             signals?.Dispose();
+            // Art drawn in the last moments is still on its way to the disk; a short wait keeps it.
+            artCache?.WaitForWrites(TimeSpan.FromSeconds(2));
         }
         return 0;
     }

@@ -1,0 +1,324 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text;
+using SkiaSharp;
+
+namespace Stickfin.Engine;
+
+/// <summary>
+/// Drawn art kept on disk, so a later start reads pixels instead of drawing them (and need not load the
+/// native drawing library at all). An entry is found by a hash of everything its pixels depend on: the
+/// texture's key and size, the inputs from outside the code it names, and the code's version (the module
+/// ids of the drawing code and the engine, SkiaSharp's managed and native builds, the runtime and the
+/// processor's vector features). Each code version has a folder of its own; opening the cache sweeps the
+/// other versions' folders away in the background, so the cache holds one build's art.
+/// </summary>
+/// <remarks>
+/// Files are replaced atomically and carry a header (magic, format, kind, size, the full key hash and a
+/// hash of the pixels) that is checked on read: a short, corrupt or foreign file is a miss, drawn again
+/// and rewritten. Writes happen on a pool thread, one at a time, never on the caller's. The cache is an
+/// optimisation: a failure to read or write is logged once and drawing carries on.
+/// </remarks>
+public sealed class ArtCache
+{
+    internal const ushort FormatVersion = 1;
+    private const uint Magic = 0x54524153; // "SART"
+    internal const int HeaderSize = 48;
+    private const byte PixelsKind = 1, FactsKind = 2;
+    private const byte RawEncoding = 0, ZLibEncoding = 1;
+
+    private readonly object queueGate = new();
+    private readonly Queue<Action> pending = new();
+    private readonly ManualResetEventSlim idle = new(true);
+    private bool writing;
+    private int readWarned, writeWarned;
+
+    internal ArtCache(string root, string version)
+    {
+        Root = Path.GetFullPath(root);
+        Version = version;
+        Folder = Path.Combine(Root, "art", version);
+    }
+
+    /// <summary>The cache's root folder (the per-user cache folder's "stickfin", or STICKFIN_CACHE_DIR).</summary>
+    public string Root { get; }
+
+    /// <summary>This code version's folder under <see cref="Root"/>.</summary>
+    public string Folder { get; }
+
+    internal string Version { get; }
+
+    /// <summary>Pixels compressed with ZLib at its fastest level rather than stored raw.</summary>
+    internal bool Compress { get; init; }
+
+    /// <summary>The background sweep of other versions' folders started by <see cref="Open"/>.</summary>
+    internal Task Sweeping { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// The cache under <paramref name="root"/> for this build, with <paramref name="drawingCode"/> the
+    /// assemblies whose code draws art besides the engine; null (logged) if the build of the native drawing
+    /// library cannot be told, as its pixels would then be unaccounted for.
+    /// </summary>
+    public static ArtCache? Open(string root, params Assembly[] drawingCode)
+    {
+        var version = CodeVersion(drawingCode);
+        if (version is null)
+        {
+            Log.Warning("Drawn art is not cached: the native drawing library's build could not be told.");
+            return null;
+        }
+        var cache = new ArtCache(root, version);
+        cache.Sweeping = Task.Run(cache.Sweep);
+        return cache;
+    }
+
+    /// <summary>
+    /// Fills the first <paramref name="width"/> × <paramref name="height"/> × 4 bytes of <paramref name="into"/>
+    /// with the drawing's pixels: from the disk if it has them, else drawn (and written to disk in the background).
+    /// </summary>
+    internal void Fill(string key, int width, int height, Action<SKCanvas> draw, string? inputs, byte[] into)
+    {
+        var id = EntryKey(PixelsKind, key, width, height, draw, inputs);
+        string path = PathOf(id, ".px");
+        var pixels = into.AsSpan(0, width * height * 4);
+        if (TryRead(path, PixelsKind, width, height, id, pixels)) return;
+        Texture.RasterizeInto(into, width, height, draw);
+        var copy = pixels.ToArray();
+        Enqueue(() => Write(path, PixelsKind, width, height, id, copy, Compress));
+    }
+
+    /// <summary>
+    /// A drawing's layout figures (sizes, offsets) from the disk if it has them, else from
+    /// <paramref name="measure"/> (and written to disk in the background).
+    /// </summary>
+    internal float[] Measure(string key, string? inputs, Func<float[]> measure)
+    {
+        var id = EntryKey(FactsKind, key, 0, 0, measure, inputs);
+        string path = PathOf(id, ".facts");
+        if (TryReadFacts(path, id) is { } known) return known;
+        var facts = measure();
+        var bytes = new byte[facts.Length * 4];
+        for (int i = 0; i < facts.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), facts[i]);
+        Enqueue(() => Write(path, FactsKind, facts.Length, 0, id, bytes, compress: false));
+        return facts;
+    }
+
+    /// <summary>Waits for the queued writes to reach the disk; false if they had not within <paramref name="timeout"/>.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => idle.Wait(timeout);
+
+    private string PathOf((ulong A, ulong B) id, string extension) =>
+        Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{id.A:x16}{id.B:x16}{extension}"));
+
+    internal (ulong A, ulong B) EntryKey(byte kind, string key, int width, int height, Delegate code, string? inputs)
+    {
+        // The drawing's own module: art drawn by an assembly not named at opening still changes with it.
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"{Version}\n{kind}\n{code.Method.Module.ModuleVersionId:N}\n{width}x{height}\n{key}\n{inputs}");
+        var bytes = Encoding.UTF8.GetBytes(text);
+        return (ArtHash.Of(bytes), ArtHash.Of(bytes, 0x9E3779B97F4A7C15UL));
+    }
+
+    private bool TryRead(string path, byte kind, int width, int height, (ulong A, ulong B) id, Span<byte> into)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (length < HeaderSize || RandomAccess.Read(handle, header, 0) != HeaderSize) return false;
+            if (!HeaderFits(header, kind, width, height, id, into.Length, out byte encoding, out ulong check)) return false;
+            if (encoding == RawEncoding)
+            {
+                if (length != HeaderSize + into.Length) return false;
+                int read = 0;
+                while (read < into.Length)
+                {
+                    int n = RandomAccess.Read(handle, into[read..], HeaderSize + read);
+                    if (n <= 0) return false;
+                    read += n;
+                }
+            }
+            else if (encoding == ZLibEncoding)
+            {
+                using var file = new FileStream(handle, FileAccess.Read, 0);
+                file.Position = HeaderSize;
+                using var z = new ZLibStream(file, CompressionMode.Decompress);
+                // Read to the stream's end, so the compressed data's own check is made too.
+                if (z.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) != into.Length || z.ReadByte() != -1) return false;
+            }
+            else return false;
+            return ArtHash.Of(into) == check;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return false; }
+        catch (InvalidDataException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WarnOnce(ref readWarned, $"Could not read cached art ({e.Message}); drawing it instead.");
+            return false;
+        }
+    }
+
+    private float[]? TryReadFacts(string path, (ulong A, ulong B) id)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < HeaderSize) return null;
+            int count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            if (count < 0 || bytes.Length != HeaderSize + count * 4L) return null;
+            if (!HeaderFits(bytes.AsSpan(0, HeaderSize), FactsKind, count, 0, id, count * 4, out byte encoding, out ulong check)) return null;
+            var payload = bytes.AsSpan(HeaderSize);
+            if (encoding != RawEncoding || ArtHash.Of(payload) != check) return null;
+            var facts = new float[count];
+            for (int i = 0; i < count; i++) facts[i] = BinaryPrimitives.ReadSingleLittleEndian(payload[(i * 4)..]);
+            return facts;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WarnOnce(ref readWarned, $"Could not read cached art ({e.Message}); drawing it instead.");
+            return null;
+        }
+    }
+
+    private static bool HeaderFits(ReadOnlySpan<byte> header, byte kind, int width, int height, (ulong A, ulong B) id, int length, out byte encoding, out ulong check)
+    {
+        encoding = header[7];
+        check = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+        return BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+            && BinaryPrimitives.ReadUInt16LittleEndian(header[4..]) == FormatVersion
+            && header[6] == kind
+            && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == width
+            && BinaryPrimitives.ReadInt32LittleEndian(header[12..]) == height
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == id.A
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[24..]) == id.B
+            && BinaryPrimitives.ReadInt32LittleEndian(header[40..]) == length;
+    }
+
+    private static void Write(string path, byte kind, int width, int height, (ulong A, ulong B) id, byte[] payload, bool compress)
+    {
+        var header = new byte[HeaderSize];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(4), FormatVersion);
+        header[6] = kind;
+        header[7] = compress ? ZLibEncoding : RawEncoding;
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
+        BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(16), id.A);
+        BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(24), id.B);
+        BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(32), ArtHash.Of(payload));
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), payload.Length);
+        AtomicFile.Write(path, s =>
+        {
+            s.Write(header);
+            if (!compress)
+            {
+                s.Write(payload);
+                return;
+            }
+            using var z = new ZLibStream(s, CompressionLevel.Fastest, leaveOpen: true);
+            z.Write(payload);
+        });
+    }
+
+    private void Enqueue(Action write)
+    {
+        lock (queueGate)
+        {
+            pending.Enqueue(write);
+            if (writing) return;
+            writing = true;
+            idle.Reset();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static cache => cache.Drain(), this, preferLocal: false);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Action next;
+            lock (queueGate)
+            {
+                if (!pending.TryDequeue(out next!))
+                {
+                    writing = false;
+                    idle.Set();
+                    return;
+                }
+            }
+            // Nothing a write throws may reach the pool thread: it would end the game.
+            try { next(); }
+            catch (Exception e) { WarnOnce(ref writeWarned, $"Could not write cached art ({e.Message}); it will be drawn again next time."); }
+        }
+    }
+
+    private static void WarnOnce(ref int warned, string message)
+    {
+        if (Interlocked.Exchange(ref warned, 1) == 0) Log.Warning(message);
+    }
+
+    /// <summary>Deletes the folders other code versions left under the root's "art" folder; anything not named like one is left alone.</summary>
+    internal void Sweep()
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(Path.Combine(Root, "art")))
+            {
+                string name = Path.GetFileName(dir);
+                if (name == Version || !LooksLikeVersion(name)) continue;
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool LooksLikeVersion(string name) => name.Length == 16 && name.All(char.IsAsciiHexDigitLower);
+
+    /// <summary>Everything besides a texture's own key that fixes the pixels drawn by this build; null if the native library cannot be found.</summary>
+    internal static string? CodeVersion(IEnumerable<Assembly> drawingCode)
+    {
+        if (NativeSkiaBuild() is not { } native) return null;
+        var text = new StringBuilder();
+        text.Append("format ").Append(FormatVersion).Append('\n');
+        text.Append("engine ").Append(typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId).Append('\n');
+        foreach (var a in drawingCode.Distinct().OrderBy(a => a.FullName, StringComparer.Ordinal))
+            text.Append("code ").Append(a.ManifestModule.ModuleVersionId).Append('\n');
+        var skia = typeof(SKCanvas).Assembly;
+        text.Append("skia ").Append(skia.ManifestModule.ModuleVersionId).Append(' ')
+            .Append(skia.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion).Append('\n');
+        text.Append("native ").Append(native).Append('\n');
+        // Seeded randomness and floating-point maths belong to the runtime; the native library picks its
+        // vector code by the processor.
+        text.Append("runtime ").Append(Environment.Version).Append(' ').Append(RuntimeInformation.RuntimeIdentifier).Append(' ')
+            .Append(RuntimeInformation.ProcessArchitecture).Append('\n');
+        text.Append("cpu ").Append(System.Runtime.Intrinsics.X86.Sse41.IsSupported).Append(System.Runtime.Intrinsics.X86.Avx2.IsSupported)
+            .Append(System.Runtime.Intrinsics.X86.Avx512F.IsSupported).Append(System.Runtime.Intrinsics.Arm.AdvSimd.IsSupported);
+        return ArtHash.Of(Encoding.UTF8.GetBytes(text.ToString())).ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The native drawing library's file (name, size, time written), found where the runtime looks for it,
+    /// without loading it: asking the library its version would load it.
+    /// </summary>
+    private static string? NativeSkiaBuild()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["libSkiaSharp.dll"] : OperatingSystem.IsMacOS() ? ["libSkiaSharp.dylib"] : ["libSkiaSharp.so"];
+        var dirs = new List<string>();
+        if (AppContext.GetData("NATIVE_DLL_SEARCH_DIRECTORIES") is string search)
+            dirs.AddRange(search.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries));
+        dirs.Add(AppContext.BaseDirectory);
+        dirs.Add(Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native"));
+        foreach (var dir in dirs)
+            foreach (var name in names)
+            {
+                var file = new FileInfo(Path.Combine(dir, name));
+                if (file.Exists) return string.Create(CultureInfo.InvariantCulture, $"{name} {file.Length} {file.LastWriteTimeUtc.Ticks}");
+            }
+        return null;
+    }
+}
