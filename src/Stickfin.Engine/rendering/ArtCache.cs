@@ -51,8 +51,12 @@ public sealed class ArtCache
 
     internal string Version { get; }
 
-    /// <summary>Pixels compressed with ZLib at its fastest level rather than stored raw.</summary>
-    internal bool Compress { get; init; }
+    /// <summary>
+    /// Pixels compressed with ZLib at its fastest level rather than stored raw. Measured (bench art-cache):
+    /// reading the logo back costs about 1.3 ms against 0.4 raw (drawing it, 17.5), and all of the game's
+    /// art takes 8 MiB of disk against 55 raw; a start from a cold disk reads a seventh of the bytes.
+    /// </summary>
+    internal bool Compress { get; init; } = true;
 
     /// <summary>The background sweep of other versions' folders started by <see cref="Open"/>.</summary>
     internal Task Sweeping { get; private set; } = Task.CompletedTask;

@@ -124,6 +124,9 @@ public sealed class Texture
         return diskCached && DiskCache is { } disk ? disk.Measure(key, outsideInputs, measure) : measure();
     }
 
+    /// <summary>The drawing of a drawn texture and what it reads from outside its code (for benchmarks of the disk cache).</summary>
+    internal (Action<SKCanvas>? Drawing, string? OutsideInputs) DrawingAndInputs => (drawing, outsideInputs);
+
     /// <summary>The drawing's pixels into the first Width × Height × 4 bytes: read from the disk cache if it has them, else drawn.</summary>
     private void Fill(byte[] into)
     {
