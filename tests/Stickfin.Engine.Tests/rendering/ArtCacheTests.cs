@@ -130,10 +130,28 @@ public sealed class ArtCacheTests : IDisposable
         Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "art"), "not a folder");
         var expected = Drawn(Draw);
+        var taller = Drawn(Draw, W, H + 3);
         draws = 0;
-        Assert.Equal(expected, Fill(Cache()));
-        Assert.Equal(expected, Fill(Cache()));
-        Assert.Equal(2, draws);
+        var warnings = new List<string>();
+        void Heard(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning && message.Contains(root, StringComparison.Ordinal)) lock (warnings) warnings.Add(message);
+        }
+        Log.Message += Heard;
+        try
+        {
+            var cache = Cache();
+            Assert.Equal(expected, Fill(cache));
+            Assert.Equal(expected, Fill(cache));
+            Assert.Equal(taller, Fill(cache, key: "art/another", h: H + 3));
+        }
+        finally
+        {
+            Log.Message -= Heard;
+        }
+        Assert.Equal(3, draws);
+        // Said once, not for every picture.
+        Assert.Single(warnings);
     }
 
     [Fact]
@@ -141,17 +159,22 @@ public sealed class ArtCacheTests : IDisposable
     {
         int measured = 0;
         float[] Measure() { measured++; return [412f, 130.5f, -0.25f]; }
+        float[] MeasureWith(string inputs)
+        {
+            var cache = Cache();
+            var facts = cache.Measure("art/laid-out", inputs, Measure);
+            Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
+            return facts;
+        }
 
-        var cache = Cache();
-        Assert.Equal([412f, 130.5f, -0.25f], cache.Measure("art/laid-out", "font 1 2", Measure));
-        Assert.True(cache.WaitForWrites(TimeSpan.FromSeconds(10)));
-        Assert.Equal([412f, 130.5f, -0.25f], Cache().Measure("art/laid-out", "font 1 2", Measure));
+        Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
+        Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
         Assert.Equal(1, measured);
-        Assert.Equal([412f, 130.5f, -0.25f], Cache().Measure("art/laid-out", "font 3 4", Measure));
+        Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 3 4"));
         Assert.Equal(2, measured);
 
-        foreach (var file in Directory.GetFiles(cache.Folder, "*.facts")) File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), ArtCache.HeaderSize + 1));
-        Assert.Equal([412f, 130.5f, -0.25f], Cache().Measure("art/laid-out", "font 1 2", Measure));
+        foreach (var file in Directory.GetFiles(Cache().Folder, "*.facts")) File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), ArtCache.HeaderSize + 1));
+        Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
         Assert.Equal(3, measured);
     }
 
