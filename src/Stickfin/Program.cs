@@ -115,6 +115,7 @@ public static class Program
         Exception? thrown = null;
         // Art drawn once is read back on later starts (a read-only or full disk only costs the drawing).
         var artCache = Texture.DiskCache = ArtCache.Open(Application.CachePath, typeof(Program).Assembly);
+        StartTrace.Mark("art cache open");
         // Compiled beside the start, well before the first scene reads its tables.
         _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
         // Most of a start is the window system's and the device's, on this thread: the host is made,

@@ -17,7 +17,7 @@ namespace Stickfin.Engine;
 /// other versions' folders away in the background, so the cache holds one build's art.
 /// </summary>
 /// <remarks>
-/// Files are replaced atomically and carry a header (magic, format, kind, size, the full key hash and a
+/// Files are replaced by a rename and carry a header (magic, format, kind, size, the full key hash and a
 /// hash of the pixels) that is checked on read: a short, corrupt or foreign file is a miss, drawn again
 /// and rewritten. Writes happen on a pool thread, one at a time, never on the caller's. The cache is an
 /// optimisation: a failure to read or write is logged once and drawing carries on.
@@ -215,18 +215,34 @@ public sealed class ArtCache
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(24), id.B);
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(32), ArtHash.Of(payload));
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), payload.Length);
-        AtomicFile.Write(path, s =>
+        // Replaced by a rename, as AtomicFile does, but not flushed to the disk: nothing is lost if a power
+        // cut tears a cached file, whose check then fails and which is drawn again.
+        string dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
         {
-            s.Write(header);
-            if (!compress)
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                s.Write(payload);
-                return;
+                file.Write(header);
+                if (compress)
+                {
+                    using var z = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true);
+                    z.Write(payload);
+                }
+                else file.Write(payload);
             }
-            using var z = new ZLibStream(s, CompressionLevel.Fastest, leaveOpen: true);
-            z.Write(payload);
-        });
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    // A write cut short by the end of its process leaves its temporary file; an hour on, it is not another's in progress.
+    private static readonly TimeSpan staleTemp = TimeSpan.FromHours(1);
 
     private void Enqueue(Action write)
     {
@@ -265,9 +281,19 @@ public sealed class ArtCache
         if (Interlocked.Exchange(ref warned, 1) == 0) Log.Warning(message);
     }
 
-    /// <summary>Deletes the folders other code versions left under the root's "art" folder; anything not named like one is left alone.</summary>
+    /// <summary>
+    /// Deletes the folders other code versions left under the root's "art" folder (anything not named like
+    /// one is left alone), and this version's stale temporary files.
+    /// </summary>
     internal void Sweep()
     {
+        try
+        {
+            if (Directory.Exists(Folder))
+                foreach (var temp in new DirectoryInfo(Folder).EnumerateFiles(".*.tmp"))
+                    if (DateTime.UtcNow - temp.LastWriteTimeUtc > staleTemp) temp.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         try
         {
             foreach (var dir in Directory.EnumerateDirectories(Path.Combine(Root, "art")))

@@ -189,11 +189,18 @@ public sealed class ArtCacheTests : IDisposable
         // Not named like a version: someone else's, left alone.
         string other = Path.Combine(root, "art", "notes");
         Directory.CreateDirectory(other);
+        // Temporary files of writes: one a dead process left long ago, one that may be another's in progress.
+        string stale = Path.Combine(cache.Folder, ".x.px.1.a.tmp"), fresh = Path.Combine(cache.Folder, ".y.px.1.b.tmp");
+        File.WriteAllText(stale, "");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(fresh, "");
 
         cache.Sweep();
 
         Assert.False(Directory.Exists(old));
         Assert.True(Directory.Exists(other));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
         draws = 0;
         Fill(Cache());
         Assert.Equal(0, draws);
