@@ -59,7 +59,7 @@ public static class ArtCacheBench
             }
             raw.WaitForWrites(TimeSpan.FromSeconds(60));
             zlib.WaitForWrites(TimeSpan.FromSeconds(60));
-            notes.Add($"{every.Count} textures on disk: raw {Size(raw.Folder):F1} MiB, zlib {Size(zlib.Folder):F1} MiB");
+            notes.Add($"{every.Count} textures on disk: raw {Size(raw.Folder!):F1} MiB, zlib {Size(zlib.Folder!):F1} MiB");
             return new BenchResult("art-cache", Samples, logoRaw, logoRaw, 0, string.Join("; ", notes), "ms", "logo read (raw)");
         }
         finally

@@ -196,7 +196,7 @@ public static class Program
             }
             signals?.Dispose();
             // Art drawn in the last moments is still on its way to the disk; a short wait keeps it.
-            artCache?.WaitForWrites(TimeSpan.FromSeconds(2));
+            artCache.WaitForWrites(TimeSpan.FromSeconds(2));
         }
         return 0;
     }

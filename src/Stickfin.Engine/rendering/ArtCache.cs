@@ -36,20 +36,25 @@ public sealed class ArtCache
     private bool writing;
     private int readWarned, writeWarned;
 
-    internal ArtCache(string root, string version)
+    // Told on a pool thread by Open: it loads and reads assemblies the start has no other use for yet.
+    private readonly Task<string?> version;
+
+    internal ArtCache(string root, string version) : this(root, Task.FromResult<string?>(version)) { }
+
+    private ArtCache(string root, Task<string?> version)
     {
         Root = Path.GetFullPath(root);
-        Version = version;
-        Folder = Path.Combine(Root, "art", version);
+        this.version = version;
     }
 
     /// <summary>The cache's root folder (the per-user cache folder's "stickfin", or STICKFIN_CACHE_DIR).</summary>
     public string Root { get; }
 
-    /// <summary>This code version's folder under <see cref="Root"/>.</summary>
-    public string Folder { get; }
+    /// <summary>This code version's folder under <see cref="Root"/>; null when the version cannot be told (nothing is cached).</summary>
+    public string? Folder => Version is { } v ? Path.Combine(Root, "art", v) : null;
 
-    internal string Version { get; }
+    /// <summary>The code version, waited for if it is still being told.</summary>
+    internal string? Version => version.GetAwaiter().GetResult();
 
     /// <summary>
     /// Pixels compressed with ZLib at its fastest level rather than stored raw. Measured (bench art-cache):
@@ -63,19 +68,19 @@ public sealed class ArtCache
 
     /// <summary>
     /// The cache under <paramref name="root"/> for this build, with <paramref name="drawingCode"/> the
-    /// assemblies whose code draws art besides the engine; null (logged) if the build of the native drawing
-    /// library cannot be told, as its pixels would then be unaccounted for.
+    /// assemblies whose code draws art besides the engine. The version is told in the background; if the
+    /// native drawing library's build cannot be told (its pixels would be unaccounted for), that is logged
+    /// and everything is drawn.
     /// </summary>
-    public static ArtCache? Open(string root, params Assembly[] drawingCode)
+    public static ArtCache Open(string root, params Assembly[] drawingCode)
     {
-        var version = CodeVersion(drawingCode);
-        if (version is null)
+        var cache = new ArtCache(root, Task.Run(() =>
         {
-            Log.Warning("Drawn art is not cached: the native drawing library's build could not be told.");
-            return null;
-        }
-        var cache = new ArtCache(root, version);
-        cache.Sweeping = Task.Run(cache.Sweep);
+            var told = CodeVersion(drawingCode);
+            if (told is null) Log.Warning("Drawn art is not cached: the native drawing library's build could not be told.");
+            return told;
+        }));
+        cache.Sweeping = cache.version.ContinueWith(_ => cache.Sweep(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return cache;
     }
 
@@ -85,8 +90,13 @@ public sealed class ArtCache
     /// </summary>
     internal void Fill(string key, int width, int height, Action<SKCanvas> draw, string? inputs, byte[] into)
     {
+        if (Folder is not { } folder)
+        {
+            Texture.RasterizeInto(into, width, height, draw);
+            return;
+        }
         var id = EntryKey(PixelsKind, key, width, height, draw, inputs);
-        string path = PathOf(id, ".px");
+        string path = PathOf(folder, id, ".px");
         var pixels = into.AsSpan(0, width * height * 4);
         if (TryRead(path, PixelsKind, width, height, id, pixels)) return;
         Texture.RasterizeInto(into, width, height, draw);
@@ -100,8 +110,9 @@ public sealed class ArtCache
     /// </summary>
     internal float[] Measure(string key, string? inputs, Func<float[]> measure)
     {
+        if (Folder is not { } folder) return measure();
         var id = EntryKey(FactsKind, key, 0, 0, measure, inputs);
-        string path = PathOf(id, ".facts");
+        string path = PathOf(folder, id, ".facts");
         if (TryReadFacts(path, id) is { } known) return known;
         var facts = measure();
         var bytes = new byte[facts.Length * 4];
@@ -113,8 +124,8 @@ public sealed class ArtCache
     /// <summary>Waits for the queued writes to reach the disk; false if they had not within <paramref name="timeout"/>.</summary>
     public bool WaitForWrites(TimeSpan timeout) => idle.Wait(timeout);
 
-    private string PathOf((ulong A, ulong B) id, string extension) =>
-        Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{id.A:x16}{id.B:x16}{extension}"));
+    private static string PathOf(string folder, (ulong A, ulong B) id, string extension) =>
+        Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{id.A:x16}{id.B:x16}{extension}"));
 
     internal (ulong A, ulong B) EntryKey(byte kind, string key, int width, int height, Delegate code, string? inputs)
     {
@@ -287,10 +298,12 @@ public sealed class ArtCache
     /// </summary>
     internal void Sweep()
     {
+        if (Version is not { } current) return;
+        string folder = Folder!;
         try
         {
-            if (Directory.Exists(Folder))
-                foreach (var temp in new DirectoryInfo(Folder).EnumerateFiles(".*.tmp"))
+            if (Directory.Exists(folder))
+                foreach (var temp in new DirectoryInfo(folder).EnumerateFiles(".*.tmp"))
                     if (DateTime.UtcNow - temp.LastWriteTimeUtc > staleTemp) temp.Delete();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -299,7 +312,7 @@ public sealed class ArtCache
             foreach (var dir in Directory.EnumerateDirectories(Path.Combine(Root, "art")))
             {
                 string name = Path.GetFileName(dir);
-                if (name == Version || !LooksLikeVersion(name)) continue;
+                if (name == current || !LooksLikeVersion(name)) continue;
                 try { Directory.Delete(dir, recursive: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
@@ -316,7 +329,7 @@ public sealed class ArtCache
         var text = new StringBuilder();
         text.Append("format ").Append(FormatVersion).Append('\n');
         text.Append("engine ").Append(typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId).Append('\n');
-        foreach (var a in drawingCode.Distinct().OrderBy(a => a.FullName, StringComparer.Ordinal))
+        foreach (var a in drawingCode)
             text.Append("code ").Append(a.ManifestModule.ModuleVersionId).Append('\n');
         var skia = typeof(SKCanvas).Assembly;
         text.Append("skia ").Append(skia.ManifestModule.ModuleVersionId).Append(' ')

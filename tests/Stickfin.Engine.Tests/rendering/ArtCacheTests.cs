@@ -40,7 +40,7 @@ public sealed class ArtCacheTests : IDisposable
         return into;
     }
 
-    private string OnlyFile(ArtCache cache, string pattern = "*.px") => Assert.Single(Directory.GetFiles(cache.Folder, pattern));
+    private string OnlyFile(ArtCache cache, string pattern = "*.px") => Assert.Single(Directory.GetFiles(cache.Folder!, pattern));
 
     [Theory]
     [InlineData(false)]
@@ -173,7 +173,7 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 3 4"));
         Assert.Equal(2, measured);
 
-        foreach (var file in Directory.GetFiles(Cache().Folder, "*.facts")) File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), ArtCache.HeaderSize + 1));
+        foreach (var file in Directory.GetFiles(Cache().Folder!, "*.facts")) File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), ArtCache.HeaderSize + 1));
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
         Assert.Equal(3, measured);
     }
@@ -190,7 +190,7 @@ public sealed class ArtCacheTests : IDisposable
         string other = Path.Combine(root, "art", "notes");
         Directory.CreateDirectory(other);
         // Temporary files of writes: one a dead process left long ago, one that may be another's in progress.
-        string stale = Path.Combine(cache.Folder, ".x.px.1.a.tmp"), fresh = Path.Combine(cache.Folder, ".y.px.1.b.tmp");
+        string stale = Path.Combine(cache.Folder!, ".x.px.1.a.tmp"), fresh = Path.Combine(cache.Folder!, ".y.px.1.b.tmp");
         File.WriteAllText(stale, "");
         File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
         File.WriteAllText(fresh, "");
@@ -213,9 +213,9 @@ public sealed class ArtCacheTests : IDisposable
         Assert.NotNull(version);
         Assert.Equal(version, ArtCache.CodeVersion([typeof(ArtCacheTests).Assembly]));
         Assert.NotEqual(version, ArtCache.CodeVersion([]));
-        var opened = ArtCache.Open(root, typeof(ArtCacheTests).Assembly)!;
+        var opened = ArtCache.Open(root, typeof(ArtCacheTests).Assembly);
         Assert.Equal(Path.Combine(root, "art", version), opened.Folder);
-        Directory.CreateDirectory(opened.Folder);
+        Directory.CreateDirectory(opened.Folder!);
         opened.Sweep();
         Assert.True(Directory.Exists(opened.Folder));
     }
