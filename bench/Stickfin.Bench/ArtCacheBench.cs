@@ -21,7 +21,7 @@ public static class ArtCacheBench
         string root = Path.Combine(Path.GetTempPath(), "stickfin-artcache-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var raw = new ArtCache(Path.Combine(root, "raw"), "0000000000000000");
+            var raw = new ArtCache(Path.Combine(root, "raw"), "0000000000000000") { Compress = false };
             var zlib = new ArtCache(Path.Combine(root, "zlib"), "0000000000000000") { Compress = true };
             var notes = new List<string>();
             double logoRaw = 0;
