@@ -138,6 +138,8 @@ public sealed class ArtCache
 
     private bool TryRead(string path, byte kind, int width, int height, (ulong A, ulong B) id, Span<byte> into)
     {
+        // A first start misses every picture: asked first, so that is not an exception each.
+        if (!File.Exists(path)) return false;
         try
         {
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -178,6 +180,7 @@ public sealed class ArtCache
 
     private float[]? TryReadFacts(string path, (ulong A, ulong B) id)
     {
+        if (!File.Exists(path)) return null;
         try
         {
             var bytes = File.ReadAllBytes(path);
