@@ -73,6 +73,8 @@ public static class Program
         Row("process start → first presented frame (ms)", r => r.FirstFrameMs, gameRuns, emptyRuns, "F0");
         Row("peak RSS (MiB)", r => r.PeakRssMiB, gameRuns, emptyRuns, "F1");
         Row("main-thread CPU per frame after 60 (ms)", r => r.CpuMsPerFrame, gameRuns, emptyRuns, "F2");
+        Row("time between frames after 60, median (ms)", r => r.FrameMsMedian, gameRuns, emptyRuns, "F2");
+        Row("time between frames after 60, 99th percentile (ms)", r => r.FrameMsP99, gameRuns, emptyRuns, "F2");
         return 0;
     }
 
@@ -84,7 +86,7 @@ public static class Program
     }
 
     private static string Describe(RunFigures r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.FirstFrameMs:F0} ms, {r.CpuMsPerFrame:F2} ms/frame, {r.PeakRssMiB:F0} MiB");
+        $"{r.FirstFrameMs:F0} ms, {r.CpuMsPerFrame:F2} ms/frame, {r.PeakRssMiB:F0} MiB, frames {r.FrameMsMedian:F2}/{r.FrameMsP99:F2} ms");
 
     private static double Median(IEnumerable<double> values)
     {
@@ -125,7 +127,8 @@ public static class Program
         if (process.ExitCode != 0 || statsLine is null)
             throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode} and {(statsLine is null ? "no" : "a")} stats line.");
         if (dataFolder is not null) TryDelete(dataFolder);
-        return new RunFigures(firstFrameMs, Field(statsLine, "cpu_ms_per_frame"), Field(statsLine, "peak_rss_mib"));
+        return new RunFigures(firstFrameMs, Field(statsLine, "cpu_ms_per_frame"), Field(statsLine, "peak_rss_mib"),
+            Field(statsLine, "frame_ms_median"), Field(statsLine, "frame_ms_p99"));
     }
 
     private static double Field(string line, string key)

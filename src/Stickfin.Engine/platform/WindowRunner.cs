@@ -35,6 +35,10 @@ public sealed class WindowRunner : Game
     private bool stopRequested;
     private int targetFrameRate;
     private readonly long startTimestamp = Stopwatch.GetTimestamp();
+    // When the first update after the last drawn frame began (its fixed step was due about then), and how
+    // many updates came before this draw.
+    private long stepStarted;
+    private int updatesSinceDraw;
 
     public WindowRunner(GameHost host, WindowRunnerOptions? options = null)
         : this(WindowStart.Ready(host ?? throw new ArgumentNullException(nameof(host)), options?.Fonts), options)
@@ -133,6 +137,7 @@ public sealed class WindowRunner : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (updatesSinceDraw++ == 0) stepStarted = Stopwatch.GetTimestamp();
         // Looked at before anything else: a quit signalled while the game is paused must still end it.
         if (host.QuitRequested) { Exit(); return; }
         if (fullScreenToggleRequested) { fullScreenToggleRequested = false; ToggleFullScreen(); }
@@ -178,6 +183,10 @@ public sealed class WindowRunner : Game
             IsFixedTimeStep = true;
         }
         FramePresented?.Invoke();
+        // Most of the wait for the next step as a sleep rather than the platform loop's spin. Not after
+        // catch-up steps: the update began late, so the loop's own wait finds when the next one is due.
+        if (IsFixedTimeStep && updatesSinceDraw == 1) FrameWait.BeforeNextStep(stepStarted, TargetElapsedTime);
+        updatesSinceDraw = 0;
     }
 
     private void ApplyFrameRate()
