@@ -51,7 +51,8 @@ public sealed class ArtCache
     public string Root { get; }
 
     /// <summary>This code version's folder under <see cref="Root"/>; null when the version cannot be told (nothing is cached).</summary>
-    public string? Folder => Version is { } v ? Path.Combine(Root, "art", v) : null;
+    public string? Folder => Version is { } v ? versionFolder ??= Path.Combine(Root, "art", v) : null;
+    private string? versionFolder;
 
     /// <summary>The code version, waited for if it is still being told.</summary>
     internal string? Version => version.GetAwaiter().GetResult();
@@ -180,7 +181,9 @@ public sealed class ArtCache
 
     private float[]? TryReadFacts(string path, (ulong A, ulong B) id)
     {
-        if (!File.Exists(path)) return null;
+        var info = new FileInfo(path);
+        // Layout figures are a handful of numbers: anything bigger is not ours, and is not read whole.
+        if (!info.Exists || info.Length > HeaderSize + 4096) return null;
         try
         {
             var bytes = File.ReadAllBytes(path);
