@@ -60,6 +60,22 @@ public static class ArtCacheBench
             raw.WaitForWrites(TimeSpan.FromSeconds(60));
             zlib.WaitForWrites(TimeSpan.FromSeconds(60));
             notes.Add($"{every.Count} textures on disk: raw {Size(raw.Folder!):F1} MiB, zlib {Size(zlib.Folder!):F1} MiB");
+            // Every picture read back in both forms is the one its drawing makes, and none is drawn again.
+            int drawnBefore = raw.Drawn + zlib.Drawn;
+            foreach (var t in every)
+            {
+                var (draw, inputs) = t.DrawingAndInputs;
+                var drawn = new byte[t.Width * t.Height * 4];
+                Texture.RasterizeInto(drawn, t.Width, t.Height, draw!);
+                foreach (var cache in new[] { raw, zlib })
+                {
+                    var read = new byte[drawn.Length];
+                    cache.Fill(t.Key, t.Width, t.Height, draw!, inputs, read);
+                    if (!read.AsSpan().SequenceEqual(drawn)) throw new InvalidOperationException($"{t.Key} read back from the art cache differs from its drawing.");
+                }
+            }
+            int redrawn = raw.Drawn + zlib.Drawn - drawnBefore;
+            notes.Add(redrawn == 0 ? "all read back exactly as drawn" : $"{redrawn} missed on reading back");
             return new BenchResult("art-cache", Samples, logoRaw, logoRaw, 0, string.Join("; ", notes), "ms", "logo read (raw)");
         }
         finally

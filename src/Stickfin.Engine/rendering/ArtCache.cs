@@ -57,6 +57,10 @@ public sealed class ArtCache
     /// <summary>The code version, waited for if it is still being told.</summary>
     internal string? Version => version.GetAwaiter().GetResult();
 
+    /// <summary>How many pictures this cache had to draw, not having them (for benchmarks).</summary>
+    internal int Drawn => Volatile.Read(ref drawnCount);
+    private int drawnCount;
+
     /// <summary>
     /// Pixels compressed with ZLib at its fastest level rather than stored raw. Measured (bench art-cache):
     /// reading the logo back costs about 1.3 ms against 0.4 raw (drawing it, 17.5), and all of the game's
@@ -100,6 +104,7 @@ public sealed class ArtCache
         string path = PathOf(folder, id, ".px");
         var pixels = into.AsSpan(0, width * height * 4);
         if (TryRead(path, PixelsKind, width, height, id, pixels)) return;
+        Interlocked.Increment(ref drawnCount);
         Texture.RasterizeInto(into, width, height, draw);
         var copy = pixels.ToArray();
         Enqueue(() => Write(path, PixelsKind, width, height, id, copy, Compress));
