@@ -106,8 +106,27 @@ public sealed class ArtCache
         if (TryRead(path, PixelsKind, width, height, id, pixels)) return;
         Interlocked.Increment(ref drawnCount);
         Texture.RasterizeInto(into, width, height, draw);
-        var copy = pixels.ToArray();
-        Enqueue(() => Write(path, PixelsKind, width, height, id, copy, Compress));
+        // Copied outside the managed heap until written, and given back the moment it is: a managed copy
+        // would stay as garbage (counted in the process's memory) until a collection came by.
+        int length = pixels.Length;
+        bool compress = Compress;
+        nint copy;
+        unsafe
+        {
+            copy = (nint)NativeMemory.Alloc((nuint)length);
+            pixels.CopyTo(new Span<byte>((void*)copy, length));
+        }
+        Enqueue(() =>
+        {
+            try
+            {
+                unsafe { Write(path, PixelsKind, width, height, id, new ReadOnlySpan<byte>((void*)copy, length), compress); }
+            }
+            finally
+            {
+                unsafe { NativeMemory.Free((void*)copy); }
+            }
+        });
     }
 
     /// <summary>
@@ -224,7 +243,7 @@ public sealed class ArtCache
             && BinaryPrimitives.ReadInt32LittleEndian(header[40..]) == length;
     }
 
-    private static void Write(string path, byte kind, int width, int height, (ulong A, ulong B) id, byte[] payload, bool compress)
+    private static void Write(string path, byte kind, int width, int height, (ulong A, ulong B) id, ReadOnlySpan<byte> payload, bool compress)
     {
         var header = new byte[HeaderSize];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
