@@ -60,6 +60,7 @@ public static class Program
                 return 3;
             }
             StartTrace.Mark("config read");
+            StartCodeProfile(dataFolder);
             return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
@@ -118,6 +119,9 @@ public static class Program
         StartTrace.Mark("art cache open");
         // Compiled beside the start, well before the first scene reads its tables.
         _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
+        // The title's logo is laid out on the way to the first frame, in a typeface found meanwhile (none
+        // is needed when the art cache has it).
+        _ = Task.Run(Content.Art.LogoArt.WarmUp);
         // Most of a start is the window system's and the device's, on this thread: the host is made,
         // booted and its first scene loaded beside them, and handed to the window once its device is up.
         // Nothing here touches the host until the start is over.
@@ -199,6 +203,22 @@ public static class Program
             artCache.WaitForWrites(TimeSpan.FromSeconds(2));
         }
         return 0;
+    }
+
+    /// <summary>The file in the data folder where a start records the code it ran (see <see cref="StartCodeProfile"/>).</summary>
+    public const string CodeProfileFile = "start.jitprofile";
+
+    /// <summary>
+    /// Has the runtime record the code this run runs, into <see cref="CodeProfileFile"/> at its end, and
+    /// make ready on other cores, from the record the last run left, the code the start is about to
+    /// run: the type loading and compiling that are most of a start's own time then happen beside it.
+    /// A record from another build of the game, or a damaged one, is passed over by the runtime.
+    /// Taken only once the start is going ahead, so a start that is refused leaves nothing behind.
+    /// </summary>
+    private static void StartCodeProfile(string dataFolder)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(CodeProfileFile);
     }
 
     /// <summary>A scene asked for on the command line that the game does not have (the start has said which it has).</summary>

@@ -80,6 +80,23 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(0, third.WaitForExit(Patience));
     }
 
+    [Fact]
+    public void A_start_leaves_a_record_of_its_code_for_the_next_and_a_damaged_record_does_not_stop_it()
+    {
+        string dir = NewFolder("profile");
+        string profile = Path.Combine(dir, Program.CodeProfileFile);
+        using (var first = GameProcess.Start(dir, null, "--headless", "--frames", "5"))
+            Assert.Equal(0, first.WaitForExit(Patience));
+        Assert.True(new FileInfo(profile).Length > 0);
+
+        File.WriteAllBytes(profile, [1, 2, 3, 0xFF, 0xFE, 0, 7]);
+        using var second = GameProcess.Start(dir, null, "--headless", "--frames", "5");
+        Assert.Equal(0, second.WaitForExit(Patience));
+        Assert.Contains("Ran 5 frames headless.", second.Output);
+        // Recorded afresh over the damaged one.
+        Assert.True(new FileInfo(profile).Length > 7);
+    }
+
     private static string ReadShared(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -152,5 +152,16 @@ public sealed class AnimationCurve
         return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
 
-    private void SortKeys() => Array.Sort(keys, static (a, b) => a.Time.CompareTo(b.Time));
+    // Insertion sort: stable, quick for the few keys of a curve (and for one key added to sorted keys),
+    // and without the framework's sort over keyframes, which is compiled on first use.
+    private void SortKeys()
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j].Time.CompareTo(k.Time) > 0; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = k;
+        }
+    }
 }

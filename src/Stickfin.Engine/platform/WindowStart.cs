@@ -11,8 +11,9 @@ namespace Stickfin.Engine;
 /// window takes the host (in lockstep, see <see cref="WindowRunnerOptions.LockstepFrameSeconds"/>, it is
 /// not stepped: every frame is the window's). What its frames would draw is made ready on the way: the textures a frame
 /// shows are handed to the window, whose thread draws them and sends them to its device while it waits
-/// for the rest of the start (a thread that would otherwise wait idle, with no drawing threads and
-/// their memory added).
+/// for the rest of the start (a thread that would otherwise wait idle); those it has not taken by the
+/// hand-over, the start's thread draws after it, from the other end, while the window's first frame
+/// sends them (no drawing threads and their memory added).
 /// </summary>
 /// <remarks>
 /// Until <see cref="Host"/> completes, nothing but the start touches the host; its completion is the
@@ -27,6 +28,12 @@ public sealed class WindowStart
 
     /// <summary>The started host; a start that failed fails this task (its host shut down first).</summary>
     public Task<GameHost> Host { get; private set; } = null!;
+
+    /// <summary>
+    /// The start's thread's whole work: the host, then (after the hand-over) the drawing of what the
+    /// window had not taken. A drawing that fails is left to the frame that shows it.
+    /// </summary>
+    internal Task Finished { get; private set; } = Task.CompletedTask;
 
     /// <summary>The fonts the start lays the first frame's texts out in: the window must draw with these.</summary>
     public FontLibrary Fonts { get; }
@@ -45,7 +52,24 @@ public sealed class WindowStart
         var opts = options ?? new WindowRunnerOptions();
         // Taken here, so a shared library is made on this thread; the start only uses it until the hand-over.
         var begun = new WindowStart(opts.Fonts ?? FontLibrary.Shared);
-        begun.Host = Task.Factory.StartNew(() => begun.Run(start, opts), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var handOver = new TaskCompletionSource<GameHost>(TaskCreationOptions.RunContinuationsAsynchronously);
+        begun.Host = handOver.Task;
+        begun.Finished = Task.Factory.StartNew(() =>
+        {
+            GameHost host;
+            try { host = begun.Run(start, opts); }
+            catch (Exception e)
+            {
+                handOver.SetException(e);
+                return;
+            }
+            // What the window has not taken yet is this thread's to draw (its first frame waits for a
+            // drawing under way instead of making its own); the host is the window's from here on.
+            var left = new List<Texture>();
+            while (begun.found.TryDequeue(out var t)) left.Add(t);
+            handOver.SetResult(host);
+            DrawLeftOver(left);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return begun;
     }
 
@@ -87,6 +111,23 @@ public sealed class WindowStart
             catch (Exception e) { Log.Exception(e, "Error while quitting a failed start"); }
             host.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Draws the textures the start found and the window had not taken by the hand-over, the last found
+    /// first: the window's first frame sends them to its device in the order it draws them, so the two
+    /// threads meet rather than follow each other. Those the window has meanwhile are passed over.
+    /// </summary>
+    private static void DrawLeftOver(List<Texture> left)
+    {
+        for (int i = left.Count - 1; i >= 0; i--)
+        {
+            var t = left[i];
+            if (t.BackendHandle is not null || t.IsRasterized) continue;
+            t.PrepareHere();
+            // Sent meanwhile from a drawing of the window's own: this copy is not needed.
+            if (t.BackendHandle is not null) t.ReleasePixels();
         }
     }
 

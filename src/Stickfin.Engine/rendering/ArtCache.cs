@@ -100,7 +100,7 @@ public sealed class ArtCache
             Texture.RasterizeInto(into, width, height, draw);
             return;
         }
-        var id = EntryKey(PixelsKind, key, width, height, draw, inputs);
+        var id = EntryKey(PixelsKind, key, width, height, draw.Method.Module, inputs);
         string path = PathOf(folder, id, ".px");
         var pixels = into.AsSpan(0, width * height * 4);
         if (TryRead(path, PixelsKind, width, height, id, pixels)) return;
@@ -136,7 +136,7 @@ public sealed class ArtCache
     internal float[] Measure(string key, string? inputs, Func<float[]> measure)
     {
         if (Folder is not { } folder) return measure();
-        var id = EntryKey(FactsKind, key, 0, 0, measure, inputs);
+        var id = EntryKey(FactsKind, key, 0, 0, measure.Method.Module, inputs);
         string path = PathOf(folder, id, ".facts");
         if (TryReadFacts(path, id) is { } known) return known;
         var facts = measure();
@@ -146,17 +146,28 @@ public sealed class ArtCache
         return facts;
     }
 
+    /// <summary>
+    /// Whether layout figures measured by code in <paramref name="code"/> are on disk for this key and these
+    /// inputs, so <see cref="Measure"/> would read them rather than measure.
+    /// </summary>
+    internal bool HasMeasure(string key, Module code, string? inputs)
+    {
+        if (Folder is not { } folder) return false;
+        var id = EntryKey(FactsKind, key, 0, 0, code, inputs);
+        return TryReadFacts(PathOf(folder, id, ".facts"), id) is not null;
+    }
+
     /// <summary>Waits for the queued writes to reach the disk; false if they had not within <paramref name="timeout"/>.</summary>
     public bool WaitForWrites(TimeSpan timeout) => idle.Wait(timeout);
 
     private static string PathOf(string folder, (ulong A, ulong B) id, string extension) =>
         Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{id.A:x16}{id.B:x16}{extension}"));
 
-    internal (ulong A, ulong B) EntryKey(byte kind, string key, int width, int height, Delegate code, string? inputs)
+    internal (ulong A, ulong B) EntryKey(byte kind, string key, int width, int height, Module code, string? inputs)
     {
         // The drawing's own module: art drawn by an assembly not named at opening still changes with it.
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"{Version}\n{kind}\n{code.Method.Module.ModuleVersionId:N}\n{width}x{height}\n{key}\n{inputs}");
+            $"{Version}\n{kind}\n{code.ModuleVersionId:N}\n{width}x{height}\n{key}\n{inputs}");
         var bytes = Encoding.UTF8.GetBytes(text);
         return (ArtHash.Of(bytes), ArtHash.Of(bytes, 0x9E3779B97F4A7C15UL));
     }

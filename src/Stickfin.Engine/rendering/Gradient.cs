@@ -37,9 +37,23 @@ public sealed class Gradient
         ArgumentNullException.ThrowIfNull(alphas);
         var c = (GradientColorKey[])colors.Clone();
         var a = (GradientAlphaKey[])alphas.Clone();
-        // A stable sort keeps keys given at one time in their order.
-        c = [.. c.OrderBy(static k => k.Time)];
-        a = [.. a.OrderBy(static k => k.Time)];
+        // A stable sort keeps keys given at one time in their order. Written out rather than LINQ's: a
+        // gradient has a handful of keys, and the framework's sorts over these key types are compiled
+        // on first use (scenes make gradients on their way to the first frame).
+        for (int i = 1; i < c.Length; i++)
+        {
+            var k = c[i];
+            int j = i - 1;
+            for (; j >= 0 && c[j].Time.CompareTo(k.Time) > 0; j--) c[j + 1] = c[j];
+            c[j + 1] = k;
+        }
+        for (int i = 1; i < a.Length; i++)
+        {
+            var k = a[i];
+            int j = i - 1;
+            for (; j >= 0 && a[j].Time.CompareTo(k.Time) > 0; j--) a[j + 1] = a[j];
+            a[j + 1] = k;
+        }
         var v = new Vector3[c.Length];
         for (int i = 0; i < c.Length; i++) v[i] = c[i].Color.ToVector3();
         colorKeys = c;

@@ -31,27 +31,54 @@ public sealed class OutlineGlow : Component, IRendererUnderlay
     }
 
     /// <summary>
-    /// Draws now the silhouettes this glow would need for the sprites under <paramref name="root"/>, so
-    /// the first time the glow shows (a stick flash) costs no more than any other frame. Returns how many
-    /// silhouettes it has ready.
+    /// Draws ahead, on a worker thread, the silhouettes this glow would need for the sprites under
+    /// <paramref name="root"/>, so the first time the glow shows (a stick flash) costs no more than any
+    /// other frame, and the caller (often a scene's start, on the way to its first frame) does not wait
+    /// for them. The sprites are looked at here; only the drawing is the worker's (a texture guards its
+    /// own pixels, and a frame that needs one meanwhile waits for it or draws it itself). The task ends
+    /// with how many silhouettes are ready; one whose drawing fails is logged and drawn when it first shows.
     /// </summary>
-    public int Prewarm(GameObject root)
+    public Task<int> Prewarm(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         prewarmList.Clear();
         root.GetComponentsInChildren(prewarmList, includeInactive: true);
-        int ready = 0;
+        var silhouettes = new List<Texture>();
+        var sources = new List<Texture>();
         foreach (var sr in prewarmList)
         {
             if ((LayerMask & (1 << (sr.GameObject.Layer & 31))) == 0 || sr.Sprite is not { } sprite) continue;
             if (sr.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero) continue;
             int radius = RadiusInPixels(sprite);
             if (radius == 0 || GlowSilhouette.For(sprite.Texture, sprite.Region, radius) is not { } silhouette) continue;
-            silhouette.GetPixels();
-            ready++;
+            silhouettes.Add(silhouette);
+            if (!silhouette.IsRasterized && sprite.Texture.BackendHandle is null && !sources.Contains(sprite.Texture)) sources.Add(sprite.Texture);
         }
         prewarmList.Clear();
-        return ready;
+        if (silhouettes.TrueForAll(static t => t.IsRasterized)) return Task.FromResult(silhouettes.Count);
+        return Task.Run(() =>
+        {
+            // The sprites' own art first: the next frame shows it, and finds it drawn (or waits for the
+            // drawing under way). Each silhouette then reads it. A drawing that fails is reported below.
+            foreach (var source in sources) source.PrepareHere();
+            int ready = 0;
+            foreach (var silhouette in silhouettes)
+            {
+                try
+                {
+                    silhouette.GetPixels();
+                    ready++;
+                }
+                catch (Exception e)
+                {
+                    Log.Warning($"Drawing the glow {silhouette.Key} ahead failed ({e.GetType().Name}: {e.Message}); it is drawn when it first shows.");
+                }
+            }
+            // Art a frame has sent to its device meanwhile needs no copy here.
+            foreach (var source in sources)
+                if (source.BackendHandle is not null) source.ReleasePixels();
+            return ready;
+        });
     }
 
     private readonly List<SpriteRenderer> prewarmList = new();

@@ -124,6 +124,13 @@ public sealed class Texture
         return diskCached && DiskCache is { } disk ? disk.Measure(key, outsideInputs, measure) : measure();
     }
 
+    /// <summary>
+    /// Whether <see cref="Measure"/> would read this key's figures back from <see cref="DiskCache"/>, for a
+    /// measuring delegate in <paramref name="code"/>: work done only to measure faster can then be skipped.
+    /// </summary>
+    public static bool IsMeasured(string key, System.Reflection.Module code, string? outsideInputs = null) =>
+        DiskCache is { } disk && disk.HasMeasure(key, code, outsideInputs);
+
     /// <summary>The drawing of a drawn texture and what it reads from outside its code (for benchmarks of the disk cache).</summary>
     internal (Action<SKCanvas>? Drawing, string? OutsideInputs) DrawingAndInputs => (drawing, outsideInputs);
 
@@ -203,6 +210,41 @@ public sealed class Texture
             var make = source;
             preparing = Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.DenyChildAttach, workers);
         }
+    }
+
+    /// <summary>
+    /// Draws the pixels on the calling thread unless they are drawn or being drawn; a use meanwhile
+    /// waits for this drawing instead of making its own. A drawing that fails is left to the next use,
+    /// which draws again (and throws).
+    /// </summary>
+    internal void PrepareHere()
+    {
+        var drawn = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Func<byte[]> make;
+        lock (pixelGate)
+        {
+            if (pixels is not null || preparing is not null || source is null) return;
+            make = source;
+            preparing = drawn.Task;
+        }
+        byte[]? made = null;
+        try { made = make(); }
+        catch (Exception e)
+        {
+            drawn.SetException(e);
+            // Seen here, whether or not a use was waiting for it: the next use draws again and throws.
+            _ = drawn.Task.Exception;
+        }
+        lock (pixelGate)
+        {
+            if (preparing == drawn.Task)
+            {
+                pixels = made;
+                preparing = null;
+                if (made is not null && !redrawable) source = null;
+            }
+        }
+        if (made is not null) drawn.SetResult(made);
     }
 
     public static Texture FromPixels(string key, int width, int height, byte[] premultipliedRgba)

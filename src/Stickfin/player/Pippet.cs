@@ -108,7 +108,8 @@ public sealed class Pippet : Component
         }
         var rig = GameObject.Instantiate(template, Transform);
         avatar = rig.GetComponent<Avatar>();
-        outliceFilter?.Prewarm(rig);
+        // Drawn on a worker: the first stick flash is seconds away, and a scene's start is on the way to its first frame.
+        _ = outliceFilter?.Prewarm(rig);
         if (avatar is not null && isTitleWait) avatar.InitializeAnimation();
         relays.Clear();
         rig.GetComponentsInChildren(relays, includeInactive: true);

@@ -62,7 +62,9 @@ public sealed class TimeValidator : SingletonComponent<TimeValidator>
     public void BeginValidation()
     {
         IReadOnlyList<string> servers;
-        try { servers = IsNetworkAvailable() ? ServerSource() : []; }
+        // The servers first: with none set (the default), the network is not even looked at, which on a
+        // start costs milliseconds on the way to the first frame.
+        try { servers = ServerSource() is { Count: > 0 } set && IsNetworkAvailable() ? set : []; }
         catch (Exception e) when (e is NetworkInformationException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Network time: could not tell whether a network is there ({e.Message}).");

@@ -24,6 +24,23 @@ public class AnimationCurveTests
         Assert.Equal(7.5f, curve.Evaluate(1.5f), 4);
     }
 
+    [Theory]
+    [InlineData(new[] { 3f, 1f, 2f, 1f, 0f })]
+    [InlineData(new[] { 0f, 1f, 1f, 2f, 3f })]
+    [InlineData(new[] { 2f, 2f, 2f })]
+    public void KeysArriveInTimeOrderAndKeysOfOneTimeKeepTheirGivenOrder(float[] times)
+    {
+        // Each key's value is its place in the given list.
+        var curve = new AnimationCurve(times.Select((t, i) => new Keyframe(t, i)).ToArray());
+        var expected = times.Select((t, i) => (t, i)).OrderBy(k => k.t).Select(k => (float)k.i).ToArray();
+        Assert.Equal(expected, curve.Keys.Select(k => k.Value));
+        // A key added later takes its place by time.
+        int at = curve.AddKey(new Keyframe(1.5f, 99));
+        var keys = curve.Keys;
+        Assert.Equal(99, keys[at].Value);
+        Assert.True(keys.Zip(keys.Skip(1)).All(p => p.First.Time <= p.Second.Time));
+    }
+
     [Fact]
     public void PolylineHitsEveryPointAndStaysStraightBetween()
     {

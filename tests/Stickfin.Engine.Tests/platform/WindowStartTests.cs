@@ -77,8 +77,12 @@ public sealed class WindowStartTests
         Assert.Equal(viewWidth, probe.ViewWidthAtStart);
         Assert.Equal(windowWidth, probe.WindowWidthAtStart);
 
-        // The start only finds what its frames show; drawing it is left to the window's thread.
-        Assert.Equal(0, shown.Draws);
+        // The start only finds what its frames show; what the window has not taken by the hand-over
+        // (here, all of it) the start's thread draws after it, once. What no frame shows is never drawn.
+        await starting.Finished;
+        Assert.Equal(1, shown.Draws);
+        Assert.Equal(probe.AwakeThread, shown.Thread);
+        Assert.True(shown.Texture.IsRasterized);
         Assert.Equal(0, hidden.Draws);
     }
 
@@ -103,7 +107,7 @@ public sealed class WindowStartTests
         }, options);
 
     [Fact]
-    public void The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_and_each_is_drawn_once()
+    public async Task The_window_is_handed_what_the_loaded_scene_draws_while_the_start_goes_on_and_each_is_drawn_once()
     {
         var shown = new Drawing("uploaded");
         var hidden = new Drawing("not-uploaded");
@@ -132,6 +136,8 @@ public sealed class WindowStartTests
         Assert.True(waiter!.SawUpload);
         // The started scene's frame shows it again: the texture the window has is not handed over again.
         Assert.Equal([shown.Texture], handed);
+        // What the window took is not drawn again by the start's thread after the hand-over.
+        await starting.Finished;
         Assert.Equal(1, shown.Draws);
         Assert.Equal(caller, shown.Thread);
         Assert.Equal(0, hidden.Draws);

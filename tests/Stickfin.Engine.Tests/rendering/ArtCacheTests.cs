@@ -167,13 +167,18 @@ public sealed class ArtCacheTests : IDisposable
             return facts;
         }
 
+        var module = typeof(ArtCacheTests).Module;
+        Assert.False(Cache().HasMeasure("art/laid-out", module, "font 1 2"));
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
+        Assert.True(Cache().HasMeasure("art/laid-out", module, "font 1 2"));
+        Assert.False(Cache().HasMeasure("art/laid-out", module, "font 3 4"));
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
         Assert.Equal(1, measured);
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 3 4"));
         Assert.Equal(2, measured);
 
         foreach (var file in Directory.GetFiles(Cache().Folder!, "*.facts")) File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), ArtCache.HeaderSize + 1));
+        Assert.False(Cache().HasMeasure("art/laid-out", module, "font 1 2"));
         Assert.Equal([412f, 130.5f, -0.25f], MeasureWith("font 1 2"));
         Assert.Equal(3, measured);
     }

@@ -32,6 +32,22 @@ public sealed class GradientTests
         Assert.Equal(128, mid.A); // a single alpha key holds everywhere
     }
 
+    [Theory]
+    [InlineData(new[] { 1f, 0.5f, 0.5f, 0f })]
+    [InlineData(new[] { 0.5f, 0f, 1f, 0.5f })]
+    [InlineData(new[] { 0f, 0.5f, 0.5f, 1f })]
+    [InlineData(new[] { 0.5f, 0.5f, 0.5f, 0.5f })]
+    public void Keys_come_out_in_time_order_and_keys_of_one_time_keep_their_given_order(float[] times)
+    {
+        // Each key's red (and alpha) is its place in the given list, so the order can be read back.
+        var colours = times.Select((t, i) => new GradientColorKey(new Color(i * 10, 0, 0), t)).ToArray();
+        var alphas = times.Select((t, i) => new GradientAlphaKey(i / 10f, t)).ToArray();
+        var g = new Gradient(colours, alphas);
+        var expected = times.Select((t, i) => (t, i)).OrderBy(k => k.t).Select(k => k.i).ToArray();
+        Assert.Equal(expected, g.ColorKeys.Select(k => k.Color.R / 10));
+        Assert.Equal(expected, g.AlphaKeys.Select(k => (int)MathF.Round(k.Alpha * 10)));
+    }
+
     [Fact]
     public void Fixed_mode_holds_each_key_up_to_its_time()
     {

@@ -200,7 +200,7 @@ public sealed class OutlineGlowTests : IDisposable
     }
 
     [Fact]
-    public void Prewarming_draws_the_silhouettes_of_the_glowing_sprites_only()
+    public async Task Prewarming_draws_the_silhouettes_of_the_glowing_sprites_only()
     {
         var root = new GameObject(host, "figure");
         var texA = Texture.FromDrawing("glow-prewarm-a", 12, 12, c => c.Clear(SkiaSharp.SKColors.Red));
@@ -210,8 +210,50 @@ public sealed class OutlineGlowTests : IDisposable
         var plain = new GameObject(host, "plain", root.Transform) { Layer = 0 }.AddComponent<SpriteRenderer>();
         plain.Sprite = new Sprite(texB, pixelsPerUnit: 10);
 
-        Assert.Equal(1, glow.Prewarm(root));
+        Assert.Equal(1, await glow.Prewarm(root));
         Assert.True(GlowSilhouette.For(texA, new Rectangle(0, 0, 12, 12), 4)!.IsRasterized);
         Assert.False(texB.IsRasterized);
+    }
+
+    [Fact]
+    public async Task Prewarming_does_not_wait_for_the_drawing()
+    {
+        using var drawing = new ManualResetEventSlim();
+        var root = new GameObject(host, "figure");
+        var art = Texture.FromDrawing($"glow-prewarm-slow-{Guid.NewGuid():N}", 12, 12, c =>
+        {
+            // Held until the caller has had its answer; a bounded wait, so a fault cannot hang the run.
+            drawing.Wait(TimeSpan.FromSeconds(10));
+            c.Clear(SkiaSharp.SKColors.Red);
+        });
+        var part = new GameObject(host, "part", root.Transform) { Layer = GlowLayer }.AddComponent<SpriteRenderer>();
+        part.Sprite = new Sprite(art, pixelsPerUnit: 10);
+
+        var prewarm = glow.Prewarm(root);
+        Assert.False(prewarm.IsCompleted);
+        drawing.Set();
+        Assert.Equal(1, await prewarm);
+        Assert.True(art.IsRasterized);
+        var silhouette = GlowSilhouette.For(art, new Rectangle(0, 0, 12, 12), 4)!;
+        Assert.True(silhouette.IsRasterized);
+        // Solid in the middle of the red square, where its alpha is whole.
+        int centre = (silhouette.Height / 2 * silhouette.Width + silhouette.Width / 2) * 4;
+        Assert.Equal(255, silhouette.GetPixels()[centre + 3]);
+    }
+
+    [Fact]
+    public async Task A_silhouette_that_cannot_be_drawn_ahead_is_left_to_its_first_frame()
+    {
+        var root = new GameObject(host, "figure");
+        var broken = Texture.FromDrawing($"glow-prewarm-broken-{Guid.NewGuid():N}", 12, 12, _ => throw new InvalidOperationException("no art"));
+        var fine = Texture.FromDrawing($"glow-prewarm-fine-{Guid.NewGuid():N}", 12, 12, c => c.Clear(SkiaSharp.SKColors.Blue));
+        foreach (var (name, art) in new[] { ("broken", broken), ("fine", fine) })
+            new GameObject(host, name, root.Transform) { Layer = GlowLayer }.AddComponent<SpriteRenderer>().Sprite = new Sprite(art, pixelsPerUnit: 10);
+
+        Assert.Equal(1, await glow.Prewarm(root));
+        Assert.True(GlowSilhouette.For(fine, new Rectangle(0, 0, 12, 12), 4)!.IsRasterized);
+        var unready = GlowSilhouette.For(broken, new Rectangle(0, 0, 12, 12), 4)!;
+        Assert.False(unready.IsRasterized);
+        Assert.Throws<InvalidOperationException>(() => unready.GetPixels());
     }
 }

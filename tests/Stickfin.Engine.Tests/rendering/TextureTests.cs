@@ -77,6 +77,48 @@ public sealed class TextureTests
         Assert.Equal(1, draws);
     }
 
+    [Theory]
+    [InlineData(false)] // asked for whole
+    [InlineData(true)]  // lent for one use, as a backend takes them
+    public async Task A_use_while_another_thread_draws_here_waits_for_that_drawing(bool lent)
+    {
+        int draws = 0;
+        using var drawing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var t = Texture.FromDrawing(Key("here"), 19, 13, c =>
+        {
+            Interlocked.Increment(ref draws);
+            drawing.Set();
+            // Bounded, so a fault cannot hang the run.
+            release.Wait(TimeSpan.FromSeconds(10));
+            Draw(c);
+        });
+        var drawer = Task.Factory.StartNew(t.PrepareHere, TaskCreationOptions.LongRunning);
+        Assert.True(drawing.Wait(TimeSpan.FromSeconds(10)));
+        var use = Task.Run(() => lent ? Used(t) : t.GetPixels().ToArray());
+        await Task.WhenAny(use, Task.Delay(50));
+        Assert.False(use.IsCompleted);
+        release.Set();
+        Assert.Equal(DrawnInPlace(19, 13), await use);
+        await drawer;
+        Assert.Equal(1, draws);
+        // Drawing here again once drawn does nothing.
+        t.PrepareHere();
+        Assert.Equal(1, draws);
+    }
+
+    [Fact]
+    public void A_drawing_here_that_fails_is_left_to_the_next_use_which_draws_again()
+    {
+        int draws = 0;
+        var t = Texture.FromDrawing(Key("here-fail"), 4, 4, _ => { Interlocked.Increment(ref draws); throw new InvalidOperationException("bad art"); });
+        t.PrepareHere();
+        Assert.False(t.IsRasterized);
+        var e = Assert.Throws<InvalidOperationException>(() => t.GetPixels());
+        Assert.Equal("bad art", e.Message);
+        Assert.Equal(2, draws);
+    }
+
     private static void DrawOther(SKCanvas c)
     {
         // Mostly transparent, so stale bytes from a larger texture before it would show.

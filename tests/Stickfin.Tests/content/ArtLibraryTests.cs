@@ -138,6 +138,16 @@ public class ArtLibraryTests
         Assert.True(LogoArt.Title.Size.X > 7f);
     }
 
+    [Fact]
+    public void Logo_draws_the_same_again_once_its_pixels_are_let_go()
+    {
+        var texture = LogoArt.Title.Texture;
+        var first = texture.GetPixels().ToArray();
+        Assert.Contains(first, b => b != 0);
+        texture.ReleasePixels();
+        Assert.Equal(first, texture.GetPixels());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(9)]

@@ -153,8 +153,11 @@ public sealed class TimeValidatorTests : IDisposable
     {
         using var server = FakeSntpServer.Replying(_ => Reply(TimeSpan.Zero));
         var v = Validator(server.Port);
+        int networkLookedAt = 0;
+        v.IsNetworkAvailable = () => { networkLookedAt++; return true; };
         v.BeginValidation();
         Assert.Equal((TimeValidateState.Failed, TimeValidationResult.OffLine), (v.state, v.result));
+        Assert.Equal(0, networkLookedAt);
 
         v = Validator(server.Port, FakeHost);
         v.IsNetworkAvailable = () => false;

@@ -16,10 +16,19 @@ public static class ArtFonts
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
-    private static SKTypeface? bold;
     private static readonly Lazy<(string Path, string Identity)?> boldFile = new(FindBoldFile);
+    // Looked up once, whichever thread asks first (a warm-up beside the start, or the first drawing).
+    private static readonly Lazy<SKTypeface> bold = new(LoadBold);
 
-    public static SKTypeface Bold => bold ??= LoadBold();
+    public static SKTypeface Bold => bold.Value;
+
+    /// <summary>
+    /// Finds the typefaces on the calling thread, ahead of the first drawing that needs them: the first
+    /// look-up loads the drawing library (and, for a face not found by its file, has the system's font
+    /// configuration read), tens of milliseconds that the title's logo would otherwise spend on the way to
+    /// the first frame.
+    /// </summary>
+    internal static void WarmUp() => _ = bold.Value;
 
     /// <summary>
     /// The file <see cref="Bold"/> comes from, with its size and time written, for the keys of cached

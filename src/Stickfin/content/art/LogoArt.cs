@@ -18,13 +18,14 @@ public static class LogoArt
     public static Sprite Title => SpriteCache.Get("art/logo", () =>
     {
         // The size comes from the letters, laid out with a font from outside the game: its file keys the
-        // cached layout and pixels, and a cached layout needs no letters until the logo is drawn.
+        // cached layout and pixels, and a layout read back from the art cache has no letters until the
+        // logo is drawn.
         string? font = ArtFonts.BoldIdentity;
-        Letters? laidOut = null;
+        Letters? letters = null;
         var f = Texture.Measure("art/logo", () =>
         {
-            laidOut = LetterPaths();
-            var bounds = laidOut.Front.Bounds;
+            letters = LetterPaths();
+            var bounds = letters.Front.Bounds;
             float pad = Round + OutlineWidth + Margin;
             float w = MathF.Ceiling(bounds.Width + 2 * pad);
             float h = MathF.Ceiling(bounds.Height + 2 * pad + Depth + ShadowDrop);
@@ -32,25 +33,30 @@ public static class LogoArt
             return [w, h, pad - bounds.Left, pad - bounds.Top, 1 - (pad + bounds.Height / 2) / h];
         }, font, diskCached: font is not null);
         float dx = f[2], dy = f[3];
+        // The letters are kept with the sprite: a drawn texture is drawn again once its pixels are let go.
         var texture = Texture.FromDrawing("art/logo", (int)f[0], (int)f[1], c =>
         {
-            var letters = Interlocked.Exchange(ref laidOut, null) ?? LetterPaths();
+            var laidOut = LazyInitializer.EnsureInitialized(ref letters, LetterPaths);
             c.Translate(dx, dy);
-            try { DrawLogo(c, letters); }
-            finally { letters.Dispose(); }
+            DrawLogo(c, laidOut);
         }, font, diskCached: font is not null);
         return new Sprite(texture, pivot: new Microsoft.Xna.Framework.Vector2(0.5f, f[4]), pixelsPerUnit: PixelsPerUnit, name: "Logo");
     });
 
-    private sealed class Letters : IDisposable
+    /// <summary>
+    /// Finds the logo's typeface ahead of its first drawing (see <see cref="ArtFonts.WarmUp"/>), unless the
+    /// art cache has the logo laid out already: then nothing at the start needs the drawing library.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        if (ArtFonts.BoldIdentity is { } font && Texture.IsMeasured("art/logo", typeof(LogoArt).Module, font)) return;
+        ArtFonts.WarmUp();
+    }
+
+    private sealed class Letters
     {
         public required SKPath Front { get; init; }
         public required SKPath[] Each { get; init; }
-        public void Dispose()
-        {
-            Front.Dispose();
-            foreach (var p in Each) p.Dispose();
-        }
     }
 
     /// <summary>Each letter's rounded outline, set on an arc with a playful tilt.</summary>
