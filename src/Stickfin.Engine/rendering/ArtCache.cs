@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -24,7 +25,7 @@ namespace Stickfin.Engine;
 /// </remarks>
 public sealed class ArtCache
 {
-    internal const ushort FormatVersion = 1;
+    internal const ushort FormatVersion = 2;
     private const uint Magic = 0x54524153; // "SART"
     internal const int HeaderSize = 48;
     private const byte PixelsKind = 1, FactsKind = 2;
@@ -168,8 +169,8 @@ public sealed class ArtCache
         // The drawing's own module: art drawn by an assembly not named at opening still changes with it.
         string text = string.Create(CultureInfo.InvariantCulture,
             $"{Version}\n{kind}\n{code.ModuleVersionId:N}\n{width}x{height}\n{key}\n{inputs}");
-        var bytes = Encoding.UTF8.GetBytes(text);
-        return (ArtHash.Of(bytes), ArtHash.Of(bytes, 0x9E3779B97F4A7C15UL));
+        var hash = XxHash128.HashToUInt128(Encoding.UTF8.GetBytes(text));
+        return ((ulong)(hash >> 64), (ulong)hash);
     }
 
     private bool TryRead(string path, byte kind, int width, int height, (ulong A, ulong B) id, Span<byte> into)
@@ -203,7 +204,7 @@ public sealed class ArtCache
                 if (z.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) != into.Length || z.ReadByte() != -1) return false;
             }
             else return false;
-            return ArtHash.Of(into) == check;
+            return XxHash3.HashToUInt64(into) == check;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return false; }
         catch (InvalidDataException) { return false; }
@@ -227,7 +228,7 @@ public sealed class ArtCache
             if (count < 0 || bytes.Length != HeaderSize + count * 4L) return null;
             if (!HeaderFits(bytes.AsSpan(0, HeaderSize), FactsKind, count, 0, id, count * 4, out byte encoding, out ulong check)) return null;
             var payload = bytes.AsSpan(HeaderSize);
-            if (encoding != RawEncoding || ArtHash.Of(payload) != check) return null;
+            if (encoding != RawEncoding || XxHash3.HashToUInt64(payload) != check) return null;
             var facts = new float[count];
             for (int i = 0; i < count; i++) facts[i] = BinaryPrimitives.ReadSingleLittleEndian(payload[(i * 4)..]);
             return facts;
@@ -265,7 +266,7 @@ public sealed class ArtCache
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(16), id.A);
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(24), id.B);
-        BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(32), ArtHash.Of(payload));
+        BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(32), XxHash3.HashToUInt64(payload));
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), payload.Length);
         // Replaced by a rename, as AtomicFile does, but not flushed to the disk: nothing is lost if a power
         // cut tears a cached file, whose check then fails and which is drawn again.
@@ -382,7 +383,7 @@ public sealed class ArtCache
             .Append(RuntimeInformation.ProcessArchitecture).Append('\n');
         text.Append("cpu ").Append(System.Runtime.Intrinsics.X86.Sse41.IsSupported).Append(System.Runtime.Intrinsics.X86.Avx2.IsSupported)
             .Append(System.Runtime.Intrinsics.X86.Avx512F.IsSupported).Append(System.Runtime.Intrinsics.Arm.AdvSimd.IsSupported);
-        return ArtHash.Of(Encoding.UTF8.GetBytes(text.ToString())).ToString("x16", CultureInfo.InvariantCulture);
+        return XxHash3.HashToUInt64(Encoding.UTF8.GetBytes(text.ToString())).ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>
