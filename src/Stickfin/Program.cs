@@ -60,7 +60,7 @@ public static class Program
                 return 3;
             }
             StartTrace.Mark("config read");
-            StartCodeProfile(dataFolder);
+            StartCodeProfile();
             return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
@@ -205,7 +205,7 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The file in the data folder where a start records the code it ran (see <see cref="StartCodeProfile"/>).</summary>
+    /// <summary>The file in the cache folder where a start records the code it ran (see <see cref="StartCodeProfile"/>).</summary>
     public const string CodeProfileFile = "start.jitprofile";
 
     /// <summary>
@@ -213,11 +213,20 @@ public static class Program
     /// make ready on other cores, from the record the last run left, the code the start is about to
     /// run: the type loading and compiling that are most of a start's own time then happen beside it.
     /// A record from another build of the game, or a damaged one, is passed over by the runtime.
-    /// Taken only once the start is going ahead, so a start that is refused leaves nothing behind.
+    /// Taken only once the start is going ahead, so a start that is refused leaves nothing behind. It is
+    /// kept with the drawn art in the cache folder: made again by any run, it is nothing to keep with the saves.
     /// </summary>
-    private static void StartCodeProfile(string dataFolder)
+    private static void StartCodeProfile()
     {
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        string folder = Application.CachePath;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a slower start: the game runs the same without it.
+            Log.Warning($"No start profile: the cache folder {folder} could not be made ({e.Message}).");
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
         System.Runtime.ProfileOptimization.StartProfile(CodeProfileFile);
     }
 
