@@ -38,6 +38,7 @@ public static class Program
             ["gacha"] = SideScenesBench.Gacha,
             ["collection"] = CollectionBench.Run,
             ["avatar-art"] = AvatarArtBench.Run,
+            ["art-cache"] = ArtCacheBench.Run,
         };
         // Benchmarks that need a window run only when named.
         var chosen = args.Length == 0 ? all.Keys.Where(k => !k.EndsWith("-window", StringComparison.Ordinal)).ToArray() : args;

@@ -6,25 +6,29 @@ namespace Stickfin.StartBench;
 /// <summary>
 /// The game side by side with a bare MonoGame window of the same settings: both built in Release, run
 /// alternately in fresh processes (the game with a fresh data folder each time), and compared by the
-/// medians of each figure and of the paired ratios. Needs a display: run it under `xvfb-run -a`.
-/// Usage: dotnet run -c Release --project bench/Stickfin.StartBench -- [--runs N] [--frames N]
+/// medians of each figure and of the paired ratios. The game's drawn art is cached in a folder of the
+/// benchmark's own, warmed by one untimed run first; with --cold-cache every timed run starts with an
+/// empty one instead. Needs a display: run it under `xvfb-run -a`.
+/// Usage: dotnet run -c Release --project bench/Stickfin.StartBench -- [--runs N] [--frames N] [--cold-cache]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         int runs = 7, frames = 240;
+        bool coldCache = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool ok = args[i] switch
             {
+                "--cold-cache" => coldCache = true,
                 "--runs" when i + 1 < args.Length => int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs > 0,
                 "--frames" when i + 1 < args.Length => int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 61,
                 _ => false,
             };
             if (!ok)
             {
-                Console.Error.WriteLine("Usage: Stickfin.StartBench [--runs N] [--frames N (over 61)]");
+                Console.Error.WriteLine("Usage: Stickfin.StartBench [--runs N] [--frames N (over 61)] [--cold-cache]");
                 return 2;
             }
         }
@@ -40,18 +44,30 @@ public static class Program
 
         var gameRuns = new List<RunFigures>();
         var emptyRuns = new List<RunFigures>();
-        for (int i = 0; i < runs; i++)
+        // Never the player's own cache: one of the benchmark's, warm (filled by an untimed run) or empty each run.
+        string? warmCache = coldCache ? null : FreshFolder("cache");
+        try
         {
-            // Alternate which goes first so drift on a shared machine falls on both.
-            bool emptyFirst = i % 2 == 0;
-            if (emptyFirst) emptyRuns.Add(RunOnce(empty, [frames.ToString(CultureInfo.InvariantCulture)], null));
-            gameRuns.Add(RunOnce(game, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats"], FreshDataFolder()));
-            if (!emptyFirst) emptyRuns.Add(RunOnce(empty, [frames.ToString(CultureInfo.InvariantCulture)], null));
-            Console.WriteLine($"run {i + 1}: game {Describe(gameRuns[^1])} | empty {Describe(emptyRuns[^1])}");
+            if (warmCache is not null) RunOnce(game, ["--frames", "90", "--stats"], FreshFolder("data"), warmCache);
+            for (int i = 0; i < runs; i++)
+            {
+                // Alternate which goes first so drift on a shared machine falls on both.
+                bool emptyFirst = i % 2 == 0;
+                if (emptyFirst) emptyRuns.Add(RunOnce(empty, [frames.ToString(CultureInfo.InvariantCulture)], null, null));
+                string cache = warmCache ?? FreshFolder("cache");
+                gameRuns.Add(RunOnce(game, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats"], FreshDataFolder(), cache));
+                if (warmCache is null) TryDelete(cache);
+                if (!emptyFirst) emptyRuns.Add(RunOnce(empty, [frames.ToString(CultureInfo.InvariantCulture)], null, null));
+                Console.WriteLine($"run {i + 1}: game {Describe(gameRuns[^1])} | empty {Describe(emptyRuns[^1])}");
+            }
+        }
+        finally
+        {
+            if (warmCache is not null) TryDelete(warmCache);
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{runs} runs of {frames} frames each, medians (paired ratio = median of game/empty per run):");
+        Console.WriteLine($"{runs} runs of {frames} frames each, {(coldCache ? "an empty art cache each run" : "a warm art cache")}, medians (paired ratio = median of game/empty per run):");
         Console.WriteLine("| figure | Stickfin | empty window | ratio |");
         Console.WriteLine("|---|---|---|---|");
         Row("process start → first presented frame (ms)", r => r.FirstFrameMs, gameRuns, emptyRuns, "F0");
@@ -80,12 +96,13 @@ public static class Program
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
-    private static RunFigures RunOnce(string dll, string[] args, string? dataFolder)
+    private static RunFigures RunOnce(string dll, string[] args, string? dataFolder, string? cacheFolder)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (dataFolder is not null) psi.Environment["STICKFIN_DATA_DIR"] = dataFolder;
+        if (cacheFolder is not null) psi.Environment["STICKFIN_CACHE_DIR"] = cacheFolder;
 
         double firstFrameMs = double.NaN;
         string? statsLine = null;
@@ -133,9 +150,11 @@ public static class Program
         return Path.Combine(root, project, "bin", "Release", "net10.0", dll);
     }
 
-    private static string FreshDataFolder()
+    private static string FreshDataFolder() => FreshFolder("data");
+
+    private static string FreshFolder(string kind)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stickfin-startbench-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), $"stickfin-startbench-{kind}-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
     }

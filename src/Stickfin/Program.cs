@@ -60,7 +60,7 @@ public static class Program
                 return 3;
             }
             StartTrace.Mark("config read");
-            StartCodeProfile(dataFolder);
+            StartCodeProfile();
             return options.Headless ? RunHeadless(options, config!) : RunWindowed(options, config!);
         }
         catch (NoDisplayException e)
@@ -114,10 +114,14 @@ public static class Program
         };
         QuitSignals? signals = null;
         Exception? thrown = null;
+        // Art drawn once is read back on later starts (a read-only or full disk only costs the drawing).
+        var artCache = Texture.DiskCache = ArtCache.Open(Application.CachePath, typeof(Program).Assembly);
+        StartTrace.Mark("art cache open");
         // Compiled beside the start, well before the first scene reads its tables.
         _ = Task.Run(SpreadsheetDataManager.WarmUpReading);
-        // The title's logo is laid out on the way to the first frame, in a typeface found meanwhile.
-        _ = Task.Run(Content.Art.ArtFonts.WarmUp);
+        // The title's logo is laid out on the way to the first frame, in a typeface found meanwhile (none
+        // is needed when the art cache has it).
+        _ = Task.Run(Content.Art.LogoArt.WarmUp);
         // Most of a start is the window system's and the device's, on this thread: the host is made,
         // booted and its first scene loaded beside them, and handed to the window once its device is up.
         // Nothing here touches the host until the start is over.
@@ -195,11 +199,13 @@ public static class Program
                 host.Dispose();
             }
             signals?.Dispose();
+            // Art drawn in the last moments is still on its way to the disk; a short wait keeps it.
+            artCache.WaitForWrites(TimeSpan.FromSeconds(2));
         }
         return 0;
     }
 
-    /// <summary>The file in the data folder where a start records the code it ran (see <see cref="StartCodeProfile"/>).</summary>
+    /// <summary>The file in the cache folder where a start records the code it ran (see <see cref="StartCodeProfile"/>).</summary>
     public const string CodeProfileFile = "start.jitprofile";
 
     /// <summary>
@@ -207,11 +213,20 @@ public static class Program
     /// make ready on other cores, from the record the last run left, the code the start is about to
     /// run: the type loading and compiling that are most of a start's own time then happen beside it.
     /// A record from another build of the game, or a damaged one, is passed over by the runtime.
-    /// Taken only once the start is going ahead, so a start that is refused leaves nothing behind.
+    /// Taken only once the start is going ahead, so a start that is refused leaves nothing behind. It is
+    /// kept with the drawn art in the cache folder: made again by any run, it is nothing to keep with the saves.
     /// </summary>
-    private static void StartCodeProfile(string dataFolder)
+    private static void StartCodeProfile()
     {
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        string folder = Application.CachePath;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a slower start: the game runs the same without it.
+            Log.Warning($"No start profile: the cache folder {folder} could not be made ({e.Message}).");
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
         System.Runtime.ProfileOptimization.StartProfile(CodeProfileFile);
     }
 

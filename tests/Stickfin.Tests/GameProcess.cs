@@ -33,6 +33,8 @@ public sealed class GameProcess : IDisposable
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[Application.DataDirVariable] = dataDir;
+        // A windowed start opens (and sweeps) the art cache: never the real one.
+        psi.Environment[Application.CacheDirVariable] = Path.Combine(dataDir, "cache");
         psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         if (environment is not null)
             foreach (var (name, value) in environment)

@@ -84,7 +84,8 @@ public sealed class GameProcessTests : IDisposable
     public void A_start_leaves_a_record_of_its_code_for_the_next_and_a_damaged_record_does_not_stop_it()
     {
         string dir = NewFolder("profile");
-        string profile = Path.Combine(dir, Program.CodeProfileFile);
+        // GameProcess gives each run's data folder a cache folder inside it.
+        string profile = Path.Combine(dir, "cache", Program.CodeProfileFile);
         using (var first = GameProcess.Start(dir, null, "--headless", "--frames", "5"))
             Assert.Equal(0, first.WaitForExit(Patience));
         Assert.True(new FileInfo(profile).Length > 0);

@@ -73,6 +73,8 @@ public sealed class WindowProcessTests : IDisposable
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "bash", "-c", script }) psi.ArgumentList.Add(a);
         psi.Environment[Application.DataDirVariable] = dataDir;
+        // The windowed game caches its drawn art: never in the real cache.
+        psi.Environment[Application.CacheDirVariable] = Path.Combine(dataDir, "cache");
         psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -155,6 +157,7 @@ public sealed class WindowProcessTests : IDisposable
         foreach (var a in new[] { "-a", Path.Combine(AppContext.BaseDirectory, "Stickfin"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         psi.Environment[Application.DataDirVariable] = sandbox.Dir;
+        psi.Environment[Application.CacheDirVariable] = Path.Combine(sandbox.Dir, "cache");
         psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -24,6 +24,7 @@ public static class Application
     private static readonly HostSetting<Action<string>?> urlOpener = new(HostPlatform.UrlOpenerSetting, null);
 
     public const string DataDirVariable = "STICKFIN_DATA_DIR";
+    public const string CacheDirVariable = "STICKFIN_CACHE_DIR";
 
     /// <summary>
     /// The folder for saves and logs: the current host's own, else the process default (STICKFIN_DATA_DIR,
@@ -80,6 +81,28 @@ public static class Application
         return !string.IsNullOrWhiteSpace(env)
             ? Path.GetFullPath(env)
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Stickfin");
+    }
+
+    /// <summary>
+    /// The folder for what the game can always make again (drawn art), without creating it:
+    /// STICKFIN_CACHE_DIR, else the per-user cache folder's "stickfin" (XDG_CACHE_HOME or ~/.cache on Linux,
+    /// ~/Library/Caches on macOS); on Windows "Stickfin\Cache" in the local application data, beside the
+    /// saves' folder rather than in it.
+    /// </summary>
+    public static string CachePath
+    {
+        get
+        {
+            var env = Environment.GetEnvironmentVariable(CacheDirVariable);
+            if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+            if (OperatingSystem.IsWindows())
+                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Stickfin", "Cache");
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Caches", "stickfin");
+            // Only an absolute XDG_CACHE_HOME counts; a relative one is to be ignored.
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "stickfin");
+        }
     }
 
     /// <summary>

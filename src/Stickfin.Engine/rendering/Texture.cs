@@ -24,6 +24,9 @@ public sealed class Texture
     private Func<byte[]>? source;
     // The drawing of a drawn texture, so its pixels can be drawn into a scratch buffer for one use.
     private readonly Action<SKCanvas>? drawing;
+    // What the drawing reads from outside its code (a system font's file, say), for the disk cache's key.
+    private readonly string? outsideInputs;
+    private readonly bool diskCached;
     private byte[]? pixels;
     private Task<byte[]>? preparing;
     // Set for drawn textures: the pixels can be made again, so the CPU copy may be let go.
@@ -59,24 +62,83 @@ public sealed class Texture
     /// </summary>
     public static bool PrepareOnWorkers { get; set; }
 
-    /// <summary>A texture drawn by code, cached by key: asking twice for one key returns the first.</summary>
-    public static Texture FromDrawing(string key, int width, int height, Action<SKCanvas> draw)
+    /// <summary>
+    /// Where drawn textures are kept between runs; null (the default), every drawing is drawn. The game's
+    /// windowed start sets it; tests that run many hosts side by side never touch a real cache.
+    /// </summary>
+    public static ArtCache? DiskCache
+    {
+        get => Volatile.Read(ref diskCache);
+        set => Volatile.Write(ref diskCache, value);
+    }
+    private static ArtCache? diskCache;
+
+    /// <summary>
+    /// A texture drawn by code, cached by key: asking twice for one key returns the first. The key, the
+    /// size and the code fix the pixels; anything else the drawing reads (a system font, a file) goes in
+    /// <paramref name="outsideInputs"/>, and a drawing whose inputs cannot be told is made with
+    /// <paramref name="diskCached"/> off, so it is never read back from <see cref="DiskCache"/>.
+    /// </summary>
+    public static Texture FromDrawing(string key, int width, int height, Action<SKCanvas> draw, string? outsideInputs = null, bool diskCached = true)
     {
         Texture t;
         lock (gate)
         {
             if (cache.TryGetValue(key, out var known)) return known;
-            t = new Texture(key, width, height, () => Rasterize(width, height, draw), redrawable: true, drawing: draw);
+            t = new Texture(key, width, height, draw, outsideInputs, diskCached);
             cache[key] = t;
         }
         if (PrepareOnWorkers) t.StartPreparing();
         return t;
     }
 
-    private Texture(string key, int width, int height, Func<byte[]> source, bool redrawable, Action<SKCanvas>? drawing = null) : this(key, width, height, source)
+    private Texture(string key, int width, int height, Action<SKCanvas> drawing, string? outsideInputs, bool diskCached)
+        : this(key, width, height, source: null!)
+    {
+        redrawable = true;
+        this.drawing = drawing;
+        this.outsideInputs = outsideInputs;
+        this.diskCached = diskCached;
+        source = () =>
+        {
+            var bytes = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+            Fill(bytes);
+            return bytes;
+        };
+    }
+
+    private Texture(string key, int width, int height, Func<byte[]> source, bool redrawable) : this(key, width, height, source)
     {
         this.redrawable = redrawable;
-        this.drawing = drawing;
+    }
+
+    /// <summary>
+    /// A drawing's layout figures (its size, offsets, pivot), measured by <paramref name="measure"/> or read
+    /// back from <see cref="DiskCache"/>: art whose size comes from laying out text need not load the drawing
+    /// library at all once cached. Keyed like <see cref="FromDrawing"/>: <paramref name="key"/>, the code and
+    /// <paramref name="outsideInputs"/>; null inputs with <paramref name="diskCached"/> off always measure.
+    /// </summary>
+    public static float[] Measure(string key, Func<float[]> measure, string? outsideInputs = null, bool diskCached = true)
+    {
+        ArgumentNullException.ThrowIfNull(measure);
+        return diskCached && DiskCache is { } disk ? disk.Measure(key, outsideInputs, measure) : measure();
+    }
+
+    /// <summary>
+    /// Whether <see cref="Measure"/> would read this key's figures back from <see cref="DiskCache"/>, for a
+    /// measuring delegate in <paramref name="code"/>: work done only to measure faster can then be skipped.
+    /// </summary>
+    public static bool IsMeasured(string key, System.Reflection.Module code, string? outsideInputs = null) =>
+        DiskCache is { } disk && disk.HasMeasure(key, code, outsideInputs);
+
+    /// <summary>The drawing of a drawn texture and what it reads from outside its code (for benchmarks of the disk cache).</summary>
+    internal (Action<SKCanvas>? Drawing, string? OutsideInputs) DrawingAndInputs => (drawing, outsideInputs);
+
+    /// <summary>The drawing's pixels into the first Width × Height × 4 bytes: read from the disk cache if it has them, else drawn.</summary>
+    private void Fill(byte[] into)
+    {
+        if (diskCached && DiskCache is { } disk) disk.Fill(Key, Width, Height, drawing!, outsideInputs, into);
+        else RasterizeInto(into, Width, Height, drawing!);
     }
 
     // One buffer for the pixels of drawn textures on their way to a backend, grown to the largest; a
@@ -105,13 +167,13 @@ public sealed class Texture
             // Another use (nested, or on another thread) has the scratch buffer: draw into a buffer of
             // this use's own, and still keep nothing.
             var own = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
-            RasterizeInto(own, Width, Height, drawing);
+            Fill(own);
             use(state, own);
             return;
         }
         try
         {
-            RasterizeInto(buffer, Width, Height, drawing);
+            Fill(buffer);
             use(state, buffer);
         }
         finally
@@ -261,7 +323,7 @@ public sealed class Texture
     }
 
     /// <summary>Draws into the first width × height × 4 bytes of <paramref name="bytes"/>.</summary>
-    private static void RasterizeInto(byte[] bytes, int width, int height, Action<SKCanvas> draw)
+    internal static void RasterizeInto(byte[] bytes, int width, int height, Action<SKCanvas> draw)
     {
         // Drawn straight into the managed array: no native bitmap, no second copy.
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);

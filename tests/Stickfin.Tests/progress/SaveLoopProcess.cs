@@ -18,6 +18,8 @@ public static class SaveLoopProcess
         };
         psi.ArgumentList.Add(mode);
         psi.Environment[Application.DataDirVariable] = dataDir;
+        // Its start profile (and any drawn art) goes to the cache folder: never the real one.
+        psi.Environment[Application.CacheDirVariable] = Path.Combine(dataDir, "cache");
         psi.Environment[GameConfig.CipherKeyVariable] = GameConfig.Shipped.CipherKey;
         return Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {exe}");
     }

@@ -18,6 +18,8 @@ public sealed class AnalyticsEventsLogTests : IDisposable
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { "--headless", "--frames", "3" }) psi.ArgumentList.Add(arg);
         psi.Environment[Application.DataDirVariable] = dir;
+        // Its start profile (and any drawn art) goes to the cache folder: never the real one.
+        psi.Environment[Application.CacheDirVariable] = Path.Combine(dir, "cache");
         using (var game = Process.Start(psi)!)
         {
             game.StandardOutput.ReadToEnd();

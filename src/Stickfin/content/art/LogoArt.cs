@@ -17,23 +17,41 @@ public static class LogoArt
     /// <summary>"Stickfin" on a gentle arc, about 9.5 × 3 units, pivot in the middle.</summary>
     public static Sprite Title => SpriteCache.Get("art/logo", () =>
     {
-        // Laid out once: the size comes from the letters, and the drawing (done later, on first use) reuses them.
-        var letters = LetterPaths();
-        var bounds = letters.Front.Bounds;
-        float pad = Round + OutlineWidth + Margin;
-        int w = (int)MathF.Ceiling(bounds.Width + 2 * pad);
-        int h = (int)MathF.Ceiling(bounds.Height + 2 * pad + Depth + ShadowDrop);
-        float dx = pad - bounds.Left, dy = pad - bounds.Top;
-        // The letters are kept with the sprite: a drawn texture is drawn again once its pixels are let go.
-        var texture = Texture.FromDrawing("art/logo", w, h, c =>
+        // The size comes from the letters, laid out with a font from outside the game: its file keys the
+        // cached layout and pixels, and a layout read back from the art cache has no letters until the
+        // logo is drawn.
+        string? font = ArtFonts.BoldIdentity;
+        Letters? letters = null;
+        var f = Texture.Measure("art/logo", () =>
         {
+            letters = LetterPaths();
+            var bounds = letters.Front.Bounds;
+            float pad = Round + OutlineWidth + Margin;
+            float w = MathF.Ceiling(bounds.Width + 2 * pad);
+            float h = MathF.Ceiling(bounds.Height + 2 * pad + Depth + ShadowDrop);
+            // Balance the pivot on the letters' face, not the drop below them.
+            return [w, h, pad - bounds.Left, pad - bounds.Top, 1 - (pad + bounds.Height / 2) / h];
+        }, font, diskCached: font is not null);
+        float dx = f[2], dy = f[3];
+        // The letters are kept with the sprite: a drawn texture is drawn again once its pixels are let go.
+        var texture = Texture.FromDrawing("art/logo", (int)f[0], (int)f[1], c =>
+        {
+            var laidOut = LazyInitializer.EnsureInitialized(ref letters, LetterPaths);
             c.Translate(dx, dy);
-            DrawLogo(c, letters);
-        });
-        // Balance the pivot on the letters' face, not the drop below them.
-        float pivotY = 1 - (pad + bounds.Height / 2) / h;
-        return new Sprite(texture, pivot: new Microsoft.Xna.Framework.Vector2(0.5f, pivotY), pixelsPerUnit: PixelsPerUnit, name: "Logo");
+            DrawLogo(c, laidOut);
+        }, font, diskCached: font is not null);
+        return new Sprite(texture, pivot: new Microsoft.Xna.Framework.Vector2(0.5f, f[4]), pixelsPerUnit: PixelsPerUnit, name: "Logo");
     });
+
+    /// <summary>
+    /// Finds the logo's typeface ahead of its first drawing (see <see cref="ArtFonts.WarmUp"/>), unless the
+    /// art cache has the logo laid out already: then nothing at the start needs the drawing library.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        if (ArtFonts.BoldIdentity is { } font && Texture.IsMeasured("art/logo", typeof(LogoArt).Module, font)) return;
+        ArtFonts.WarmUp();
+    }
 
     private sealed class Letters
     {
