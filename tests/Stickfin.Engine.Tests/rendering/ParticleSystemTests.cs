@@ -172,7 +172,7 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(1000, 15, 15)]
     [InlineData(1000, 17, 17)]
     [InlineData(1000, 700, 700)]
-    [InlineData(40, 100, 40)]    // the limit holds though the shared pool hands out a longer buffer
+    [InlineData(40, 100, 40)]    // the limit holds though the pool hands out a longer buffer
     public void The_pool_holds_up_to_max_particles(int max, int emitted, int expected)
     {
         var ps = Make(p => p.Main.MaxParticles = max);
@@ -181,6 +181,28 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(expected, ps.ParticleCount);
         ps.Emit(max);
         Assert.Equal(max, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_new_system_gets_the_buffer_its_host_was_given_back_whatever_else_in_the_process_takes()
+    {
+        var first = Make(p => p.Main.MaxParticles = 32);
+        first.Emit(1);
+        var buffer = first.ParticleBuffer;
+        host.Build(() => GameObject.Destroy(first.GameObject));
+        Steps(1);
+        // Another host in the process (or any code) takes every buffer of that size the shared pool has.
+        var taken = Enumerable.Range(0, 64).Select(_ => System.Buffers.ArrayPool<Particle>.Shared.Rent(32)).ToList();
+        try
+        {
+            var second = Make(p => p.Main.MaxParticles = 32);
+            second.Emit(1);
+            Assert.Same(buffer, second.ParticleBuffer);
+        }
+        finally
+        {
+            foreach (var a in taken) System.Buffers.ArrayPool<Particle>.Shared.Return(a);
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Stickfin.Engine;
 
 /// <summary>
@@ -8,6 +10,14 @@ internal sealed class ParticleSimulation : IEngineSystem
 {
     private readonly List<ParticleSystem> systems = new();
     private long stamp;
+
+    // The host's own pools rather than the process's shared ones: a shared pool hands a returned buffer
+    // to whichever thread asks next, so with several hosts in one process (tools, tests) one host's
+    // systems could find their buffers gone and allocate again at the next load.
+    /// <summary>Particle buffers, reused by the systems of each new scene.</summary>
+    public ArrayPool<Particle> Particles { get; } = ArrayPool<Particle>.Create();
+    /// <summary>Trail point buffers, likewise.</summary>
+    public ArrayPool<TrailBuffers.Point> TrailPoints { get; } = ArrayPool<TrailBuffers.Point>.Create();
 
     public int Count => systems.Count;
 

@@ -27,6 +27,8 @@ public sealed class ParticleSystem : Component
     private float simTime;
     private long stepStamp = -1;
     private ParticleSimulation? simulation;
+    // Where the particle buffer came from, to go back to (the host's pool).
+    private ArrayPool<Particle>? particlePool;
 
     // Emissions left by dying particles of the system this one is a death sub-emitter of.
     private TriggeredEmission[] triggered = [];
@@ -85,6 +87,8 @@ public sealed class ParticleSystem : Component
     public float Time => clock.Time;
 
     internal ReadOnlySpan<Particle> LiveParticles => particles.AsSpan(0, count);
+    /// <summary>The whole particle buffer, live or not (to tell which buffer a system got).</summary>
+    internal Particle[] ParticleBuffer => particles;
     internal TrailBuffers? TrailData => trailBuffers;
     internal float SimulationTime => simTime;
 
@@ -126,7 +130,7 @@ public sealed class ParticleSystem : Component
     protected override void OnDestroy()
     {
         count = 0;
-        if (particles.Length > 0) ArrayPool<Particle>.Shared.Return(particles);
+        if (particles.Length > 0) particlePool?.Return(particles);
         particles = [];
         trailBuffers?.Return();
         trailBuffers = null;
@@ -407,7 +411,7 @@ public sealed class ParticleSystem : Component
         int capacity = Main.MaxParticles;
         if (particles.Length < capacity || particles.Length > 2 * capacity + 16)
         {
-            var pool = ArrayPool<Particle>.Shared;
+            var pool = particlePool ??= Simulation.Particles;
             var next = capacity > 0 ? pool.Rent(capacity) : [];
             count = Math.Min(count, capacity);
             particles.AsSpan(0, count).CopyTo(next);
@@ -424,7 +428,7 @@ public sealed class ParticleSystem : Component
         if (Trails.Enabled && (trailBuffers is null || trailBuffers.SlotCount != TrailSlotsFor(capacity) || trailBuffers.Capacity != Trails.MaxPoints))
         {
             DropTrails();
-            trailBuffers = new TrailBuffers(TrailSlotsFor(capacity), Trails.MaxPoints);
+            trailBuffers = new TrailBuffers(TrailSlotsFor(capacity), Trails.MaxPoints, Simulation.TrailPoints);
         }
 
         if (subLayoutVersion != SubEmitters.Version || subLayoutCapacity != capacity)

@@ -5,7 +5,7 @@ namespace Stickfin.Engine;
 /// <summary>
 /// The trail points of one particle system: a fixed ring of points per trail slot. Slots belong to live
 /// particles, or to trails left behind by dead ones until their points fade. Sized once per pool size; the
-/// points come from a shared pool and go back to it on <see cref="Return"/>, so systems built at every
+/// points come from the host's pool and go back to it on <see cref="Return"/>, so systems built at every
 /// scene load reuse the same large buffers.
 /// </summary>
 internal sealed class TrailBuffers
@@ -29,12 +29,14 @@ internal sealed class TrailBuffers
 
     private int[] free;
     private int freeCount;
+    private readonly ArrayPool<Point> pool;
 
-    public TrailBuffers(int slots, int pointsPerTrail)
+    public TrailBuffers(int slots, int pointsPerTrail, ArrayPool<Point> pool)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(slots, 1);
         Capacity = pointsPerTrail;
-        Points = ArrayPool<Point>.Shared.Rent(slots * pointsPerTrail);
+        this.pool = pool;
+        Points = this.pool.Rent(slots * pointsPerTrail);
         Slots = new Slot[slots];
         free = new int[slots];
         Orphans = new int[slots];
@@ -49,11 +51,11 @@ internal sealed class TrailBuffers
     public int OrphanCount { get; private set; }
     public int SlotCount => Slots.Length;
 
-    /// <summary>Gives the points back to the shared pool; the buffers are not used again.</summary>
+    /// <summary>Gives the points back to their pool; the buffers are not used again.</summary>
     public void Return()
     {
         if (Points.Length == 0) return;
-        ArrayPool<Point>.Shared.Return(Points);
+        pool.Return(Points);
         Points = [];
         Slots = [];
         free = [];
